@@ -1,0 +1,21 @@
+using OrchardWard.Bench;
+
+// Each benchmark prints its figures as JSON lines. Without names, all of them run.
+var benches = new (string Name, Action<BenchReport> Run)[]
+{
+    ("engine.update", EngineUpdateBench.Run),
+    ("store.commit", StoreCommitBench.Run),
+};
+
+var report = new BenchReport();
+var wanted = args.Length == 0 ? benches.Select(b => b.Name).ToHashSet() : args.ToHashSet();
+var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown benchmark: {string.Join(", ", unknown)}");
+    Console.Error.WriteLine($"known: {string.Join(", ", benches.Select(b => b.Name))}");
+    return 2;
+}
+foreach (var (name, run) in benches)
+    if (wanted.Contains(name)) run(report);
+return 0;

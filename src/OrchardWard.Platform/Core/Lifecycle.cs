@@ -1,0 +1,325 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OrchardWard.Platform;
+
+/// <summary>
+/// Creation, activation, update order and destruction of one host's components. Structural
+/// changes made during a frame land at fixed points: creations in batches, destructions at the
+/// end of the frame, never in the middle of a list being walked.
+/// </summary>
+internal sealed class Lifecycle(GameHost host)
+{
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+    }
+
+    private readonly record struct TypeInfo(int Priority, Hooks Hooks);
+
+    // Per-type facts read once by reflection; immutable once computed.
+    private static readonly ConcurrentDictionary<Type, TypeInfo> TypeInfos = new();
+
+    private readonly List<Component> _creationQueue = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _all = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<(object Target, double Due)> _delayedDestroys = new();
+    private readonly List<Component> _scratch = new();
+    private int _batchDepth;
+    private long _nextSequence;
+    private bool _needsCompaction;
+
+    public int ComponentCount => _all.Count;
+
+    public static int PriorityOf(Type t) => Info(t).Priority;
+
+    private static TypeInfo Info(Type t) => TypeInfos.GetOrAdd(t, static type =>
+    {
+        var priority = type.GetCustomAttribute<CreationPriorityAttribute>(true)?.Priority ?? 0;
+        var hooks = Hooks.None;
+        if (Overrides(type, nameof(Component.Update))) hooks |= Hooks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) hooks |= Hooks.LateUpdate;
+        return new TypeInfo(priority, hooks);
+    });
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    // ---- batches: a scene activation or a template build creates its components together ----
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        FlushCreations();
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.CreationSequence = _nextSequence++;
+        if (!c.gameObject.activeInHierarchy) return; // created when the object is first activated
+        if (_batchDepth > 0) _creationQueue.Add(c);
+        else Create(c);
+    }
+
+    /// <summary>Creates the queued components in ascending priority, ties in scene order.</summary>
+    public void FlushCreations()
+    {
+        while (_creationQueue.Count > 0)
+        {
+            _scratch.Clear();
+            _scratch.AddRange(_creationQueue);
+            _creationQueue.Clear();
+            SortByPriority(_scratch);
+            // Copy: creation callbacks may start further batches that reuse the scratch list.
+            var batch = _scratch.ToArray();
+            foreach (var c in batch)
+                if (!c.Awoken && !c.IsDestroyed && c.gameObject.activeInHierarchy) Create(c);
+        }
+    }
+
+    private static void SortByPriority(List<Component> list) =>
+        list.Sort(static (a, b) =>
+        {
+            var pa = Info(a.GetType()).Priority;
+            var pb = Info(b.GetType()).Priority;
+            return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
+        });
+
+    private void Create(Component c)
+    {
+        c.Awoken = true;
+        _all.Add(c);
+        var hooks = Info(c.GetType()).Hooks;
+        if ((hooks & Hooks.Update) != 0) _updates.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
+        Call(c, static x => x.Awake(), "Awake");
+        if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled)
+        {
+            Call(c, static x => x.OnEnable(), "OnEnable");
+            _startQueue.Add(c);
+        }
+    }
+
+    // ---- activation ----
+
+    public void Activate(GameObject root)
+    {
+        _scratch.Clear();
+        MarkActive(root, true, _scratch);
+        if (_scratch.Count == 0) return;
+        var list = _scratch.ToArray();
+        if (_batchDepth > 0)
+        {
+            foreach (var c in list)
+            {
+                if (!c.Awoken) _creationQueue.Add(c);
+                else if (c.enabled) Enable(c);
+            }
+            return;
+        }
+        Array.Sort(list, static (a, b) =>
+        {
+            var pa = a.Awoken ? 0 : Info(a.GetType()).Priority;
+            var pb = b.Awoken ? 0 : Info(b.GetType()).Priority;
+            return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
+        });
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            if (!c.Awoken) Create(c);
+            else if (c.enabled) Enable(c);
+        }
+    }
+
+    public void Deactivate(GameObject root)
+    {
+        _scratch.Clear();
+        MarkActive(root, false, _scratch);
+        var list = _scratch.ToArray();
+        foreach (var c in list)
+        {
+            host.Sequences.StopAllOf(c.gameObject);
+            if (c.Awoken && c.enabled && !c.IsDestroyed) Call(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Sets the hierarchy flag top-down and gathers the components whose state changed.</summary>
+    private static void MarkActive(GameObject obj, bool active, List<Component> changed)
+    {
+        var parentActive = obj.transform.parent?.gameObject.activeInHierarchy ?? obj.scene.IsLoaded;
+        var now = obj.activeSelf && parentActive && !obj.IsDestroyed;
+        if (now != active || obj.activeInHierarchy == now) return;
+        obj.SetActiveInHierarchyFlag(now);
+        changed.AddRange(obj.Components);
+        foreach (var child in obj.transform.Children)
+            MarkActive(child.gameObject, active, changed);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (!c.Awoken || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled) Enable(c);
+        else Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private void Enable(Component c)
+    {
+        Call(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+    }
+
+    // ---- per frame ----
+
+    public void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed || c.Started) { _startQueue.RemoveAt(i--); continue; }
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // waits until it is
+            c.Started = true;
+            _startQueue.RemoveAt(i--);
+            Call(c, static x => x.Start(), "Start");
+        }
+    }
+
+    public void RunUpdates()
+    {
+        var count = _updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updates[i];
+            if (!c.Started || !c.enabled || c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            try { c.Update(); }
+            catch (Exception e) { host.ReportComponentError(c, "Update", e); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var count = _lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _lateUpdates[i];
+            if (!c.Started || !c.enabled || c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { host.ReportComponentError(c, "LateUpdate", e); }
+        }
+    }
+
+    public void RunQuit()
+    {
+        foreach (var c in _all.ToArray())
+            if (!c.IsDestroyed) Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    // ---- destruction ----
+
+    public void QueueDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, host.Time.timeAsDouble + delay));
+            return;
+        }
+        switch (target)
+        {
+            case GameObject o when !o.DestroyQueued:
+                o.DestroyQueued = true;
+                _destroyQueue.Add(o);
+                break;
+            case Component c when !c.DestroyQueued:
+                c.DestroyQueued = true;
+                _destroyQueue.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>End of frame: destroys what was destroyed during it, and what came due.</summary>
+    public void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = host.Time.timeAsDouble;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].Due > now) continue;
+                var target = _delayedDestroys[i].Target;
+                _delayedDestroys.RemoveAt(i);
+                QueueDestroy(target, 0f);
+            }
+        }
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject o: DestroyNow(o); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+        if (_needsCompaction) Compact();
+    }
+
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.activeInHierarchy) Deactivate(obj);
+        DestroySubtree(obj);
+        if (obj.transform.parent is { } p) p.Children.Remove(obj.transform);
+        else obj.scene.RemoveRoot(obj);
+        _needsCompaction = true;
+    }
+
+    private void DestroySubtree(GameObject obj)
+    {
+        foreach (var child in obj.transform.Children.ToArray())
+            DestroySubtree(child.gameObject);
+        host.Sequences.StopAllOf(obj);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            c.IsDestroyed = true;
+            host.Scheduler.Cancel(c, null, null);
+        }
+        obj.MarkDestroyed();
+    }
+
+    public void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        host.Sequences.StopAll(c);
+        if (c.Awoken && c.enabled && c.gameObject.activeInHierarchy) Call(c, static x => x.OnDisable(), "OnDisable");
+        if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        host.Scheduler.Cancel(c, null, null);
+        c.gameObject.Components.Remove(c);
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _updates.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdates.RemoveAll(static c => c.IsDestroyed);
+        _needsCompaction = false;
+    }
+
+    private void Call(Component c, Action<Component> callback, string what)
+    {
+        try { callback(c); }
+        catch (Exception e) { host.ReportComponentError(c, what, e); }
+    }
+}

@@ -1,0 +1,117 @@
+namespace OrchardWard.Platform;
+
+/// <summary>Severity of a log line. The game writes plain lines and warnings only.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+}
+
+/// <summary>Receives every line a <see cref="Log"/> writes.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The game's log: plain lines and warnings, fanned out to any number of sinks
+/// (console, file, an in-memory capture for tests). One per host, so parallel tests
+/// never read each other's lines.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly object _gate = new();
+
+    public Log(params ILogSink[] sinks) => _sinks.AddRange(sinks);
+
+    /// <summary>A log that writes to the console only.</summary>
+    public static Log ToConsole() => new(new ConsoleLogSink());
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Remove(sink);
+    }
+
+    /// <summary>A plain line.</summary>
+    public void Line(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A warning.</summary>
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        // SDK stand-ins may log from pool threads; the sinks are guarded here once.
+        lock (_gate)
+        {
+            foreach (var sink in _sinks)
+            {
+                try { sink.Write(level, message); }
+                catch (IOException) { /* a full disk must not take the game down with it */ }
+            }
+        }
+    }
+}
+
+/// <summary>Writes lines to standard output and warnings to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Warning) Console.Error.WriteLine("warning: " + message);
+        else Console.Out.WriteLine(message);
+    }
+}
+
+/// <summary>Appends every line, time-stamped, to a file.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
+        _writer.Write(level == LogLevel.Warning ? " warning: " : " ");
+        _writer.WriteLine(message);
+    }
+
+    public void Dispose() => _writer.Dispose();
+}
+
+/// <summary>Keeps every line in memory; tests assert on it.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> _entries = new();
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries
+    {
+        get { lock (_entries) return _entries.ToArray(); }
+    }
+
+    public IEnumerable<string> Lines => Entries.Select(e => e.Message);
+
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_entries) _entries.Add((level, message));
+    }
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
+}

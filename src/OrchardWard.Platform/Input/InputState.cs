@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace OrchardWard.Platform.Input;
+
+/// <summary>
+/// The input of one frame, taken once before anything reads it. Pointer positions are window
+/// pixels with the origin at the top left. Button 0 is the primary pointer (the left mouse
+/// button, or the first finger).
+/// </summary>
+public sealed class InputState
+{
+    private const int Buttons = 3;
+    private readonly bool[] _held = new bool[Buttons];
+    private readonly bool[] _wasHeld = new bool[Buttons];
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly Touch[] _touches = new Touch[10];
+
+    /// <summary>The pointer, in window pixels (top-left origin).</summary>
+    public Vector2 mousePosition { get; set; }
+
+    /// <summary>Horizontal pointer movement this frame, already scaled by the source (see the desktop input).</summary>
+    public float mouseXAxis { get; set; }
+
+    public float mouseYAxis { get; set; }
+
+    /// <summary>Window size in pixels; the interface scales from it.</summary>
+    public Vector2 screenSize { get; set; } = new(1080, 1920);
+
+    public int touchCount { get; private set; }
+
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && _held[button] && !_wasHeld[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && !_held[button] && _wasHeld[button];
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>"Mouse X", "Mouse Y", "Horizontal" (arrows, A/D) and "Vertical" (arrows, W/S).</summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        "Mouse X" => mouseXAxis,
+        "Mouse Y" => mouseYAxis,
+        "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f),
+        "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f),
+        _ => 0f,
+    };
+
+    // ---- written by input sources ----
+
+    /// <summary>Starts a new frame: this frame's held states become last frame's.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_held, _wasHeld, Buttons);
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        mouseXAxis = 0f;
+        mouseYAxis = 0f;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button < Buttons) _held[button] = held;
+    }
+
+    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        touchCount = Math.Min(touches.Length, _touches.Length);
+        touches[..touchCount].CopyTo(_touches);
+    }
+
+    /// <summary>Drops every held button, key and touch (focus lost).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_keys);
+        touchCount = 0;
+    }
+}

@@ -21,7 +21,10 @@ public sealed class BenchReport
     /// </summary>
     public static (double MedianUs, long AllocPerRun) Measure(Action frame, int warmup, int samples)
     {
-        for (var i = 0; i < warmup; i++) frame();
+        // Warm up by count and by time: the JIT only swaps in optimised code after a while,
+        // and figures taken before that measure the JIT rather than the game.
+        var warmStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < warmup || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.5; i++) frame();
         var times = new double[samples];
         GC.Collect();
         GC.WaitForPendingFinalizers();

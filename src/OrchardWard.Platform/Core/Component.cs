@@ -80,6 +80,9 @@ public abstract partial class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>OnEnable ran and OnDisable has not since: the two always come in pairs.</summary>
+    internal bool Live { get; set; }
+
     internal long CreationSequence { get; set; }
 
     internal bool DestroyQueued { get; set; }

@@ -17,7 +17,8 @@ namespace OrchardWard.Platform;
 /// <item><see cref="FramePhase.Tweens"/> systems (tween callbacks come before sequences);</item>
 /// <item>timed sequences resume; scheduled calls fire; LateUpdate; <see cref="FramePhase.Late"/> systems
 /// (cameras, particles, audio);</item>
-/// <item>end of frame: destructions, scene loads, and one store commit if anything changed;</item>
+/// <item>end of frame: destructions, scene loads, one store commit if anything changed, and the
+/// input frame closes (what was held becomes "before" for the next frame's presses);</item>
 /// <item>drawing, by the desktop program after <see cref="Step()"/> returns (headless hosts skip it).</item>
 /// </list>
 /// </summary>
@@ -50,7 +51,9 @@ public sealed class GameHost : IDisposable
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         SceneManager = new SceneManager(this);
-        _current ??= this;
+        // The last host made on a thread is its current one until another steps: a test that
+        // leaves an earlier host undisposed must not have new objects land in that one.
+        _current = this;
     }
 
     /// <summary>
@@ -172,7 +175,6 @@ public sealed class GameHost : IDisposable
             // 1. time
             Time.Advance(realDelta);
             // 2. input, interface events
-            Input.BeginFrame();
             InputSource?.Poll(Input, Time.unscaledDeltaTime);
             RunSystems(FramePhase.Input);
             // 3. activation, creations, Start
@@ -194,6 +196,8 @@ public sealed class GameHost : IDisposable
             Lifecycle.ProcessDestroys();
             SceneManager.EndOfFrame();
             CommitStore();
+            // Last: what a test or bot writes into Input between frames is then this frame's news.
+            Input.EndFrame();
         }
         finally
         {

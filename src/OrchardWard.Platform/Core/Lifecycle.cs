@@ -107,9 +107,24 @@ internal sealed class Lifecycle(GameHost host)
         if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         if (c.enabled)
         {
-            Call(c, static x => x.OnEnable(), "OnEnable");
+            CallOnEnable(c);
             _startQueue.Add(c);
         }
+    }
+
+    private void CallOnEnable(Component c)
+    {
+        if (c.Live) return;
+        c.Live = true;
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    // Only a component that had OnEnable gets OnDisable (not one switched off in its own Awake).
+    private void CallOnDisable(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
     }
 
     // ---- activation ----
@@ -143,23 +158,28 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
-    public void Deactivate(GameObject root)
+    /// <summary>
+    /// The subtree of <paramref name="root"/> went inactive: sequences end, OnDisable runs.
+    /// <paramref name="dying"/> forces it for an object being destroyed, which is otherwise still
+    /// active by its own flags.
+    /// </summary>
+    public void Deactivate(GameObject root, bool dying = false)
     {
         _scratch.Clear();
-        MarkActive(root, false, _scratch);
+        MarkActive(root, false, _scratch, dying);
         var list = _scratch.ToArray();
         foreach (var c in list)
         {
             host.Sequences.StopAllOf(c.gameObject);
-            if (c.Awoken && c.enabled && !c.IsDestroyed) Call(c, static x => x.OnDisable(), "OnDisable");
+            if (!c.IsDestroyed) CallOnDisable(c);
         }
     }
 
     /// <summary>Sets the hierarchy flag top-down and gathers the components whose state changed.</summary>
-    private static void MarkActive(GameObject obj, bool active, List<Component> changed)
+    private static void MarkActive(GameObject obj, bool active, List<Component> changed, bool dying = false)
     {
         var parentActive = obj.transform.parent?.gameObject.activeInHierarchy ?? obj.scene.IsLoaded;
-        var now = obj.activeSelf && parentActive && !obj.IsDestroyed;
+        var now = !dying && obj.activeSelf && parentActive && !obj.IsDestroyed;
         if (now != active || obj.activeInHierarchy == now) return;
         obj.SetActiveInHierarchyFlag(now);
         changed.AddRange(obj.Components);
@@ -171,12 +191,12 @@ internal sealed class Lifecycle(GameHost host)
     {
         if (!c.Awoken || !c.gameObject.activeInHierarchy) return;
         if (c.enabled) Enable(c);
-        else Call(c, static x => x.OnDisable(), "OnDisable");
+        else CallOnDisable(c);
     }
 
     private void Enable(Component c)
     {
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        CallOnEnable(c);
         if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
     }
 
@@ -187,12 +207,22 @@ internal sealed class Lifecycle(GameHost host)
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            if (c.IsDestroyed || c.Started) { _startQueue.RemoveAt(i--); continue; }
+            // A component whose object is on its way out (a second copy of a shared service that
+            // destroyed itself in Awake) never starts, so it never updates either.
+            if (c.IsDestroyed || c.Started || IsDying(c)) { _startQueue.RemoveAt(i--); continue; }
             if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // waits until it is
             c.Started = true;
             _startQueue.RemoveAt(i--);
             Call(c, static x => x.Start(), "Start");
         }
+    }
+
+    private static bool IsDying(Component c)
+    {
+        if (c.DestroyQueued) return true;
+        for (var t = c.transform; t is not null; t = t.parent)
+            if (t.gameObject.DestroyQueued) return true;
+        return false;
     }
 
     public void RunUpdates()
@@ -276,7 +306,7 @@ internal sealed class Lifecycle(GameHost host)
     public void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        if (obj.activeInHierarchy) Deactivate(obj);
+        if (obj.activeInHierarchy) Deactivate(obj, dying: true);
         DestroySubtree(obj);
         if (obj.transform.parent is { } p) p.Children.Remove(obj.transform);
         else obj.scene.RemoveRoot(obj);
@@ -301,7 +331,7 @@ internal sealed class Lifecycle(GameHost host)
     {
         if (c.IsDestroyed) return;
         host.Sequences.StopAll(c);
-        if (c.Awoken && c.enabled && c.gameObject.activeInHierarchy) Call(c, static x => x.OnDisable(), "OnDisable");
+        CallOnDisable(c);
         if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         host.Scheduler.Cancel(c, null, null);

@@ -38,7 +38,7 @@ public sealed class ObjectTemplate(string name, Action<GameObject> build)
         {
             var root = new GameObject(Name, scene);
             RunBuild(host, root);
-            root.transform.SetPositionAndRotation(position, rotation * root.transform.localRotation);
+            root.transform.SetPositionAndRotation(position, rotation);
             if (parent is not null) root.transform.SetParent(parent, true);
             return root;
         }

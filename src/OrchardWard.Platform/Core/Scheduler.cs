@@ -23,7 +23,8 @@ internal sealed class Scheduler(GameHost host)
         {
             Owner = owner,
             Action = action,
-            Name = name,
+            // A method of the component itself answers to its name too (CancelInvoke("Spawn")).
+            Name = name ?? (ReferenceEquals(action.Target, owner) ? action.Method.Name : null),
             Due = host.Time.timeAsDouble + Math.Max(0f, delay),
             Rate = repeatRate,
         });

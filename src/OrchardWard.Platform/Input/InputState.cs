@@ -56,8 +56,18 @@ public sealed class InputState
 
     // ---- written by input sources ----
 
-    /// <summary>Starts a new frame: this frame's held states become last frame's.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Starts a new frame for a source that drives this state outside a host: the held states
+    /// become last frame's and the axes go back to 0. A host does this itself at each frame's end.
+    /// </summary>
+    public void BeginFrame() => EndFrame();
+
+    /// <summary>
+    /// Closes a frame: what it saw becomes "before" for the next one, whose axes start at 0. Done
+    /// after the frame rather than before the next, so values written between frames (tests,
+    /// bots) count as the next frame's input, presses included.
+    /// </summary>
+    public void EndFrame()
     {
         Array.Copy(_held, _wasHeld, Buttons);
         Array.Copy(_keys, _keysBefore, _keys.Length);

@@ -1,0 +1,190 @@
+using System.Numerics;
+using OrchardWard.Platform.Rendering;
+
+namespace OrchardWard.Platform.Tweening;
+
+/// <summary>
+/// Runs the tweens of one host: once per frame, after Update and before timed sequences resume, it
+/// advances every playing tween by the frame's scaled delta (unscaled for tweens set so), in the order
+/// they were made. So a tween's callbacks run before a sequence waiting on their effect resumes in the
+/// same frame. Tweens whose target object was destroyed are killed first. Made per host on first use:
+/// <c>TweenSystem.Of(host)</c> or <c>host.GetSystem&lt;TweenSystem&gt;()</c>. It also keeps the registry of
+/// the host's <see cref="SceneTween"/> ids.
+/// </summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    private readonly List<Tween> _tweens = new();
+    private readonly Dictionary<string, List<SceneTween>> _sceneTweens = new(StringComparer.Ordinal);
+    private bool _needsCompaction;
+
+    public FramePhase Phase => FramePhase.Tweens;
+
+    /// <summary>The host this system belongs to (known once it was fetched through <see cref="Of"/> or stepped).</summary>
+    public GameHost? Host { get; private set; }
+
+    /// <summary>Tweens and sequences alive (playing or paused), not counting those inside sequences.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (_tweens[i].IsActive() && _tweens[i].Parent is null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The tween system of <paramref name="host"/>, made and registered on first use.</summary>
+    public static TweenSystem Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var system = host.GetSystem<TweenSystem>();
+        system.Host ??= host;
+        return system;
+    }
+
+    public void Step(GameHost host)
+    {
+        Host ??= host;
+        var time = host.Time;
+        var scaled = time.deltaTime;
+        var unscaled = time.unscaledDeltaTime;
+        var frame = time.frameCount;
+        // Tweens made during this pass land beyond count and start next frame.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (!tween.IsActive() || tween.Parent is not null) continue;
+            if (tween.IsTargetGone())
+            {
+                tween.Kill();
+                continue;
+            }
+            if (tween.SkipFrame == frame || !tween.IsPlaying()) continue;
+            try
+            {
+                tween.Advance(tween.IsUnscaled ? unscaled : scaled);
+            }
+            catch (Exception e) when (e is not ComponentException)
+            {
+                // A getter or setter that throws would throw every frame: the tween ends here.
+                tween.Kill();
+                host.ReportComponentError(tween.Target as Component, "tween", e);
+            }
+        }
+        if (_needsCompaction) Compact();
+    }
+
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/> (the transform or interface it
+    /// drives, or the object that carries it); with <paramref name="complete"/> they jump to their end
+    /// and fire OnComplete first. Returns how many.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive() || t.Parent is not null) continue;
+            if (!ReferenceEquals(t.Target, target) && !ReferenceEquals(t.TargetObject, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween of this host.</summary>
+    public int KillAll(bool complete = false)
+    {
+        var killed = 0;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive() || t.Parent is not null) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>True while a tween with this target (see <see cref="Kill"/>) is alive.</summary>
+    public bool IsTweening(object target)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive() && t.Parent is null && (ReferenceEquals(t.Target, target) || ReferenceEquals(t.TargetObject, target))) return true;
+        }
+        return false;
+    }
+
+    // ---- making tweens ----
+
+    /// <summary>A float from its current value (read when it starts) to <paramref name="end"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Add(new FloatTween(getter, setter, end, duration));
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Add(new Vector2Tween(getter, setter, end, duration));
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Add(new Vector3Tween(getter, setter, end, duration));
+
+    /// <summary>Four channels at once, such as a colour as (r, g, b, a).</summary>
+    public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
+        Add(new Vector4Tween(getter, setter, end, duration));
+
+    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new Vector4Tween(() => getter().ToVector4(), v => setter(Color.FromVector4(v)), end.ToVector4(), duration));
+    }
+
+    /// <summary>A new empty <see cref="TweenSequence"/>.</summary>
+    public TweenSequence CreateSequence() => Add(new TweenSequence());
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        tween.System = this;
+        tween.MarkFreshFrame();
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>A tween died or moved into a sequence: the list sheds it after this frame's pass.</summary>
+    internal void NoteRemoved() => _needsCompaction = true;
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var t = _tweens[read];
+            if (t.IsActive() && t.Parent is null) _tweens[write++] = t;
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
+        _needsCompaction = false;
+    }
+
+    // ---- scene tween registry ----
+
+    internal void Register(SceneTween sceneTween, string id)
+    {
+        if (!_sceneTweens.TryGetValue(id, out var list)) _sceneTweens[id] = list = new List<SceneTween>();
+        if (!list.Contains(sceneTween)) list.Add(sceneTween);
+    }
+
+    internal void Unregister(SceneTween sceneTween, string id)
+    {
+        if (_sceneTweens.TryGetValue(id, out var list)) list.Remove(sceneTween);
+    }
+
+    /// <summary>The scene tweens carrying <paramref name="id"/>, in the order they were created.</summary>
+    internal List<SceneTween>? WithId(string id) => _sceneTweens.TryGetValue(id, out var list) ? list : null;
+}

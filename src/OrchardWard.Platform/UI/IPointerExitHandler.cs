@@ -1,0 +1,7 @@
+namespace OrchardWard.Platform.UI;
+
+/// <summary>Told when a pointer that was over this object leaves it.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -5,6 +5,9 @@ var benches = new (string Name, Action<BenchReport> Run)[]
 {
     ("engine.update", EngineUpdateBench.Run),
     ("store.commit", StoreCommitBench.Run),
+    ("physics.step", PhysicsStepBench.Run),
+    ("tween.update", TweenUpdateBench.Run),
+    ("nav.path", NavPathBench.Run),
 };
 
 var report = new BenchReport();

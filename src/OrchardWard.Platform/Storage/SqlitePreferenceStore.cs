@@ -13,7 +13,7 @@ namespace OrchardWard.Platform.Storage;
 /// <para>Floats are kept as their 32-bit pattern, so every value (negative zero and NaN
 /// included) comes back bit for bit.</para>
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : MapBackedPreferenceStore
 {
     /// <summary>"ORWD": tells our file apart from any other SQLite database at that path.</summary>
     private const int ApplicationId = 0x4F525744;
@@ -27,7 +27,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
-    private readonly PreferenceMap _map;
     private readonly Log _log;
     private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;
@@ -41,11 +40,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private bool _disposed;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, PreferenceMap map, Log log)
+        : base(map)
     {
         Path = path;
         _connection = connection;
         _db = connection.Handle!;
-        _map = map;
         _log = log;
 
         // The commit goes straight to SQLite's prepared statements on the connection's own handle:
@@ -96,46 +95,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return OpenFile(path, log);
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _map.GetInt(key, defaultValue);
-
-    public float GetFloat(string key, float defaultValue = 0f) => _map.GetFloat(key, defaultValue);
-
-    public string GetString(string key, string defaultValue = "") => _map.GetString(key, defaultValue);
-
-    public void SetInt(string key, int value) => _map.Set(key, PreferenceValue.FromInt(value));
-
-    public void SetFloat(string key, float value) => _map.Set(key, PreferenceValue.FromFloat(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        _map.Set(key, PreferenceValue.FromString(value));
-    }
-
-    public bool HasKey(string key) => _map.HasKey(key);
-
-    public void DeleteKey(string key) => _map.Delete(key);
-
-    public void DeleteAll() => _map.DeleteAll();
-
-    public bool HasPendingChanges => _map.HasPendingChanges;
 
     /// <summary>
     /// Writes every change since the last commit in one transaction. When it throws, nothing of
     /// it reached the file and the changes stay pending for the next try.
     /// </summary>
-    public void Commit()
+    public override void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_map.HasPendingChanges) return;
+        if (!Map.HasPendingChanges) return;
 
         Run(_begin);
         try
         {
-            if (_map.ClearPending) Run(_clear);
-            foreach (var key in _map.ChangedKeys)
+            if (Map.ClearPending) Run(_clear);
+            foreach (var key in Map.ChangedKeys)
             {
-                if (_map.TryGet(key, out var value)) Upsert(key, value);
+                if (Map.TryGet(key, out var value)) Upsert(key, value);
                 else
                 {
                     BindText(_delete, 1, key);
@@ -151,11 +127,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             raw.sqlite3_reset(_rollback);
             throw;
         }
-        _map.MarkCommitted();
+        Map.MarkCommitted();
     }
 
     /// <summary>Commits what is pending, then closes the file.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
         if (_disposed) return;
         try

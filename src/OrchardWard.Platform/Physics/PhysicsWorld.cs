@@ -1,0 +1,328 @@
+namespace OrchardWard.Platform.Physics;
+
+/// <summary>
+/// One host's colliders, trigger contacts and casts (<c>host.GetSystem&lt;PhysicsWorld&gt;()</c>).
+/// Enabled colliders of active objects register themselves. Each frame, after Start and before
+/// Update, <see cref="Step"/> finds every overlapping pair of which at least one is a trigger, for
+/// the positions the objects have now, and reports what changed since the last step to every
+/// enabled component of both objects: exits first (moved apart, disabled, deactivated, destroyed),
+/// then enters, then stays. Before each callback both colliders are checked again, so a callback
+/// that switches a collider off stops its further contacts in the same step.
+/// <para>Colliders of the same object never touch each other; two colliders whose objects are both
+/// <see cref="GameObject.isStatic"/> are not tested; layers can be kept apart with
+/// <see cref="IgnoreLayerCollision"/>. 2D colliders meet only 2D colliders, in a pair set of their own.</para>
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem
+{
+    private struct SweepEntry
+    {
+        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+        public Collider Collider;
+        public GameObject Object;
+        public int Layer;
+        public bool Trigger;
+        public bool Static;
+    }
+
+    private struct SweepEntry2D
+    {
+        public float MinX, MaxX, MinY, MaxY;
+        public Collider2D Collider;
+        public GameObject Object;
+        public int Layer;
+        public bool Trigger;
+    }
+
+    private readonly List<Collider> _colliders = new(64);
+    private readonly ContactSet _contacts = new(is2D: false);
+    // Registered colliders in the order of the last sort on x: nearly sorted again next frame,
+    // so an insertion sort costs about one pass.
+    private Collider[] _sweep = new Collider[64];
+    private int _sweepCount;
+    private bool _sweepHasGaps;
+    private SweepEntry[] _entries = new SweepEntry[64];
+    private int _entriesUsed;
+    private int _nextId = 1;
+
+    private readonly List<Collider2D> _colliders2D = new();
+    private readonly ContactSet _contacts2D = new(is2D: true);
+    private Collider2D[] _sweep2D = new Collider2D[16];
+    private int _sweep2DCount;
+    private bool _sweep2DHasGaps;
+    private SweepEntry2D[] _entries2D = new SweepEntry2D[16];
+    private int _entries2DUsed;
+    private int _nextId2D = 1;
+
+    // Bit b of entry a: layers a and b meet.
+    private readonly int[] _layerCollisions = new int[32];
+
+    /// <summary>An empty world in which every layer meets every layer.</summary>
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerCollisions, -1);
+    }
+
+    /// <summary>Contacts are found after Start and before Update.</summary>
+    public FramePhase Phase => FramePhase.Physics;
+
+    /// <summary>This host's layer names.</summary>
+    public LayerNames LayerNames { get; } = new();
+
+    /// <summary>
+    /// Height of an endless floor that character controllers stand on and cannot sink below;
+    /// null (the default) for none.
+    /// </summary>
+    public float? groundPlaneHeight { get; set; }
+
+    /// <summary>Registered (enabled, active) 3D colliders.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Registered (enabled, active) 2D colliders.</summary>
+    public int Collider2DCount => _colliders2D.Count;
+
+    /// <summary>3D trigger contacts in progress after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>2D trigger contacts in progress after the last step.</summary>
+    public int Contact2DCount => _contacts2D.Count;
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> were in trigger contact after the last step.</summary>
+    public bool IsTouching(Collider a, Collider b) => _contacts.Contains(a, b);
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> were in 2D trigger contact after the last step.</summary>
+    public bool IsTouching(Collider2D a, Collider2D b) => _contacts2D.Contains(a, b);
+
+    /// <summary>Keeps objects of layers <paramref name="a"/> and <paramref name="b"/> from touching (or lets them again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerCollisions[a] &= ~(1 << b);
+            _layerCollisions[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerCollisions[a] |= 1 << b;
+            _layerCollisions[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>True when objects of layers <paramref name="a"/> and <paramref name="b"/> are kept from touching.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return !LayersMeet(a, b);
+    }
+
+    internal bool LayersMeet(int a, int b) => (_layerCollisions[a] & (1 << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    // ---- registration ----
+
+    internal void Add(Collider c)
+    {
+        if (c.WorldIndex >= 0) return;
+        if (c.PhysicsId == 0) c.PhysicsId = _nextId++;
+        c.WorldIndex = _colliders.Count;
+        _colliders.Add(c);
+        if (c.InSweep) return;
+        if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
+        _sweep[_sweepCount++] = c;
+        c.InSweep = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        var index = c.WorldIndex;
+        if (index < 0) return;
+        var last = _colliders.Count - 1;
+        if (index != last)
+        {
+            var moved = _colliders[last];
+            _colliders[index] = moved;
+            moved.WorldIndex = index;
+        }
+        _colliders.RemoveAt(last);
+        c.WorldIndex = -1;
+        _sweepHasGaps = true;
+    }
+
+    internal void Add(Collider2D c)
+    {
+        if (c.WorldIndex >= 0) return;
+        if (c.PhysicsId == 0) c.PhysicsId = _nextId2D++;
+        c.WorldIndex = _colliders2D.Count;
+        _colliders2D.Add(c);
+        if (c.InSweep) return;
+        if (_sweep2DCount == _sweep2D.Length) Array.Resize(ref _sweep2D, _sweep2D.Length * 2);
+        _sweep2D[_sweep2DCount++] = c;
+        c.InSweep = true;
+    }
+
+    internal void Remove(Collider2D c)
+    {
+        var index = c.WorldIndex;
+        if (index < 0) return;
+        var last = _colliders2D.Count - 1;
+        if (index != last)
+        {
+            var moved = _colliders2D[last];
+            _colliders2D[index] = moved;
+            moved.WorldIndex = index;
+        }
+        _colliders2D.RemoveAt(last);
+        c.WorldIndex = -1;
+        _sweep2DHasGaps = true;
+    }
+
+    // ---- the step ----
+
+    /// <summary>Finds this frame's trigger contacts and delivers enter, exit and stay callbacks.</summary>
+    public void Step(GameHost host)
+    {
+        Step3D();
+        Step2D();
+    }
+
+    private void Step3D()
+    {
+        if (_sweepHasGaps)
+        {
+            var kept = 0;
+            for (var k = 0; k < _sweepCount; k++)
+            {
+                var c = _sweep[k];
+                if (c.WorldIndex >= 0) _sweep[kept++] = c;
+                else c.InSweep = false;
+            }
+            Array.Clear(_sweep, kept, _sweepCount - kept);
+            _sweepCount = kept;
+            _sweepHasGaps = false;
+        }
+
+        var n = _sweepCount;
+        if (_entries.Length < n) Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
+        var entries = _entries;
+        for (var k = 0; k < n; k++)
+        {
+            var c = _sweep[k];
+            c.ComputeShape(out c.StepShape);
+            c.StepShape.GetBounds(out var min, out var max);
+            var go = c.gameObject;
+            entries[k] = new SweepEntry
+            {
+                MinX = min.X, MaxX = max.X, MinY = min.Y, MaxY = max.Y, MinZ = min.Z, MaxZ = max.Z,
+                Collider = c, Object = go, Layer = go.layer, Trigger = c.isTrigger, Static = go.isStatic,
+            };
+        }
+        if (_entriesUsed > n) Array.Clear(entries, n, _entriesUsed - n);
+        _entriesUsed = n;
+
+        for (var i = 1; i < n; i++)
+        {
+            if (entries[i - 1].MinX <= entries[i].MinX) continue;
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].MinX > e.MinX)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = e;
+        }
+        for (var k = 0; k < n; k++) _sweep[k] = entries[k].Collider;
+
+        _contacts.BeginStep();
+        for (var i = 0; i < n; i++)
+        {
+            ref var a = ref entries[i];
+            for (var j = i + 1; j < n; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.MinX > a.MaxX) break;
+                if (!a.Trigger && !b.Trigger) continue;
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) continue;
+                if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) continue;
+                if (!LayersMeet(a.Layer, b.Layer)) continue;
+                if (!Geometry.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
+                _contacts.Add(a.Collider, a.Collider.PhysicsId, b.Collider, b.Collider.PhysicsId);
+            }
+        }
+        _contacts.Resolve();
+    }
+
+    private void Step2D()
+    {
+        if (_sweep2DHasGaps)
+        {
+            var kept = 0;
+            for (var k = 0; k < _sweep2DCount; k++)
+            {
+                var c = _sweep2D[k];
+                if (c.WorldIndex >= 0) _sweep2D[kept++] = c;
+                else c.InSweep = false;
+            }
+            Array.Clear(_sweep2D, kept, _sweep2DCount - kept);
+            _sweep2DCount = kept;
+            _sweep2DHasGaps = false;
+        }
+
+        var n = _sweep2DCount;
+        if (n == 0 && _contacts2D.Count == 0) return;
+        if (_entries2D.Length < n) Array.Resize(ref _entries2D, Math.Max(n, _entries2D.Length * 2));
+        var entries = _entries2D;
+        for (var k = 0; k < n; k++)
+        {
+            var c = _sweep2D[k];
+            c.ComputeShape(out c.StepShape);
+            c.StepShape.GetBounds(out var min, out var max);
+            var go = c.gameObject;
+            entries[k] = new SweepEntry2D
+            {
+                MinX = min.X, MaxX = max.X, MinY = min.Y, MaxY = max.Y,
+                Collider = c, Object = go, Layer = go.layer, Trigger = c.isTrigger,
+            };
+        }
+        if (_entries2DUsed > n) Array.Clear(entries, n, _entries2DUsed - n);
+        _entries2DUsed = n;
+
+        for (var i = 1; i < n; i++)
+        {
+            if (entries[i - 1].MinX <= entries[i].MinX) continue;
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].MinX > e.MinX)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = e;
+        }
+        for (var k = 0; k < n; k++) _sweep2D[k] = entries[k].Collider;
+
+        _contacts2D.BeginStep();
+        for (var i = 0; i < n; i++)
+        {
+            ref var a = ref entries[i];
+            for (var j = i + 1; j < n; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.MinX > a.MaxX) break;
+                if (!a.Trigger && !b.Trigger) continue;
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
+                if (ReferenceEquals(a.Object, b.Object)) continue;
+                if (!LayersMeet(a.Layer, b.Layer)) continue;
+                if (!Box2D.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
+                _contacts2D.Add(a.Collider, a.Collider.PhysicsId, b.Collider, b.Collider.PhysicsId);
+            }
+        }
+        _contacts2D.Resolve();
+    }
+}

@@ -8,6 +8,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("physics.step", PhysicsStepBench.Run),
     ("tween.update", TweenUpdateBench.Run),
     ("nav.path", NavPathBench.Run),
+    ("analytics.record", AnalyticsRecordBench.Run),
 };
 
 var report = new BenchReport();

@@ -1,0 +1,53 @@
+namespace OrchardWard.Platform.Sdk.Net;
+
+/// <summary>
+/// One probe request: in flight until <see cref="isDone"/>, then either succeeded
+/// (<see cref="error"/> null) or failed with an error text. Completed once, from any thread; the
+/// results are published before <see cref="isDone"/> turns true, so a reader that sees it done
+/// sees the results.
+/// </summary>
+public sealed class HttpProbeRequest
+{
+    private readonly TaskCompletionSource _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool _isDone;
+    private int _completed;
+    private string? _error;
+    private int _responseCode;
+
+    public HttpProbeRequest(string url) => this.url = url;
+
+    /// <summary>The address requested.</summary>
+    public string url { get; }
+
+    /// <summary>True once the request succeeded or failed.</summary>
+    public bool isDone => _isDone;
+
+    /// <summary>Null while in flight or on success; otherwise what went wrong ("HTTP 500 Internal Server Error", a time-out, a socket error).</summary>
+    public string? error => _isDone ? _error : null;
+
+    /// <summary>The HTTP status received, or 0 when none was (in flight, refused, timed out).</summary>
+    public int responseCode => _isDone ? _responseCode : 0;
+
+    /// <summary>Done without an error.</summary>
+    public bool succeeded => _isDone && _error is null;
+
+    /// <summary>Completes with the request; never faults. For tests and for code off the main loop.</summary>
+    public Task Completion => _completion.Task;
+
+    /// <summary>
+    /// Records the outcome (for probe implementations). Only the first call counts; returns false
+    /// for later ones.
+    /// </summary>
+    public bool Complete(int responseCode, string? error)
+    {
+        if (Interlocked.Exchange(ref _completed, 1) != 0) return false;
+        _responseCode = responseCode;
+        _error = error;
+        _isDone = true;
+        _completion.TrySetResult();
+        return true;
+    }
+
+    public override string ToString() =>
+        !_isDone ? $"GET {url} (in flight)" : _error is null ? $"GET {url} -> {_responseCode}" : $"GET {url} failed: {_error}";
+}

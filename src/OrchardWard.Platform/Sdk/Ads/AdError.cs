@@ -1,0 +1,31 @@
+namespace OrchardWard.Platform.Sdk.Ads;
+
+/// <summary>Why a load or a show did not work.</summary>
+public enum AdErrorCode
+{
+    /// <summary>Something inside the network went wrong (a malformed creative, a disposed network).</summary>
+    Internal = 0,
+    /// <summary>No ads endpoint is configured, or the ad unit id is empty.</summary>
+    InvalidRequest = 1,
+    /// <summary>The request failed: no answer, an error status, a time-out.</summary>
+    Network = 2,
+    /// <summary>The server had no ad for this unit (HTTP 204).</summary>
+    NoFill = 3,
+    /// <summary>The ad was already shown, is being shown or was destroyed.</summary>
+    NotReady = 4,
+    /// <summary>Nothing can put a full-screen ad on screen, or it refused.</summary>
+    PresentationFailed = 5,
+}
+
+/// <summary>An error of a load or a show, with a printable description.</summary>
+public sealed class AdError(AdErrorCode code, string message)
+{
+    public AdErrorCode Code { get; } = code;
+
+    public string Message { get; } = message;
+
+    public string GetMessage() => Message;
+
+    /// <summary>The description written to logs: the message and the numeric code.</summary>
+    public override string ToString() => $"{Message} (code {(int)Code})";
+}

@@ -1,0 +1,122 @@
+using OrchardWard.Game.Services;
+using OrchardWard.Game.Services.Ads;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Sdk.Ads;
+using OrchardWard.Platform.Sdk.Device;
+using OrchardWard.Platform.Sdk.Net;
+
+namespace OrchardWard.Game.Tests.Services.Ads;
+
+/// <summary>
+/// A game with the connectivity detector and the ads as the first scene builds them, against an
+/// in-process ads endpoint, a switchable network, an instant probe and a fake calendar clock.
+/// Every <see cref="Frame"/> steps once and then waits for the ad network's background work (and
+/// the app state notifier's) to finish, so what the SDK reports from its threads in a frame is
+/// there before the next one, and the test stays deterministic.
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public const float Dt = 1f / 20f;
+    private const string Endpoint = "http://ads.test/";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    public AdsFixture(int memoryMb = 4096, AdSettings? settings = null)
+    {
+        Settings = settings ?? new AdSettings();
+        Clock = new FakeWallClock(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        Host = new GameHost(new GameHostOptions { FixedDeltaTime = Dt, ThrowOnComponentError = true, Log = new Log(Sink), WallClock = Clock });
+        Network = new AdNetwork(new AdNetworkOptions { Handler = Server, Log = Host.Log });
+        Notifier = new ApplicationStateNotifier(Host.Log);
+        Host.Services.Set(new ServiceEndpoints("http://probe.test/", Endpoint));
+        Host.Services.Set<INetworkReachability>(Reachability);
+        Host.Services.Set<IHttpProbe>(new InstantProbe());
+        Host.Services.Set(new DeviceInfo(new DeviceInfoOptions { MemoryMb = memoryMb }));
+        Host.Services.Set(Network);
+        Host.Services.Set(Notifier);
+        Host.SceneManager.Register(0, "Ads", scene =>
+        {
+            new GameObject("ConnectionDetector", scene).AddComponent<ConnectionDetector>();
+            Manager = AdObjects.Build(scene, Settings);
+        });
+        Host.LoadSceneNow(0);
+    }
+
+    public AdSettings Settings { get; }
+
+    public ThreadLogSink Sink { get; } = new();
+
+    public FakeWallClock Clock { get; }
+
+    public GameHost Host { get; }
+
+    public StubAdServer Server { get; } = new();
+
+    public FakeNetworkReachability Reachability { get; } = new();
+
+    public AdNetwork Network { get; }
+
+    public ApplicationStateNotifier Notifier { get; }
+
+    public AdManager Manager { get; private set; } = null!;
+
+    public RewardeddAd Rewarded => Manager.GetComponentInChildren<RewardeddAd>()!;
+
+    public InterstitiallAd Interstitial => Manager.GetComponentInChildren<InterstitiallAd>()!;
+
+    public AppOpenedAd AppOpen => Manager.GetComponentInChildren<AppOpenedAd>()!;
+
+    public FullScreenAdView View => Manager.GetComponentInChildren<FullScreenAdView>()!;
+
+    public NoAdAvailableNotice Notice => Manager.GetComponentInChildren<NoAdAvailableNotice>()!;
+
+    public BannerAdView BannerView => Manager.GetComponentInChildren<BannerAdView>()!;
+
+    public void Frame()
+    {
+        Host.Step();
+        Assert.True(Network.WaitForIdle(Patience), "the ad network did not settle");
+        Assert.True(Notifier.WaitForIdle(Patience), "the app state notifier did not settle");
+        Assert.False(Sink.Contains("callback failed"), "an ad callback threw");
+    }
+
+    public void Seconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Dt - 1e-6);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    public void Until(Func<bool> condition, double maxSeconds = 5)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / Dt);
+        for (var i = 0; i < frames && !condition(); i++) Frame();
+        Assert.True(condition(), "condition not met in " + maxSeconds + " s");
+    }
+
+    /// <summary>The player leaves the game and comes back.</summary>
+    public void LeaveAndReturn()
+    {
+        Notifier.SetState(AppState.Background);
+        Frame();
+        Notifier.SetState(AppState.Foreground);
+        Frame();
+        Frame(); // the view opens what the network handed over
+    }
+
+    public void Dispose()
+    {
+        Network.WaitForIdle(Patience);
+        Host.Dispose();
+        Network.Dispose();
+    }
+
+    /// <summary>A probe that has always already succeeded.</summary>
+    private sealed class InstantProbe : IHttpProbe
+    {
+        public HttpProbeRequest Get(string url)
+        {
+            var request = new HttpProbeRequest(url);
+            request.Complete(200, null);
+            return request;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
+
+namespace OrchardWard.Game.Meta.Cash;
+
+/// <summary>
+/// A pool of coin images that fly to a target when cash is granted. The coins are made once when
+/// the scene begins and only shown, moved and hidden afterwards; a second animation while coins
+/// are still flying flies only those left in the pool. One per scene, reachable as
+/// <see cref="instance"/> once created. The flights run on unscaled time.
+/// </summary>
+public sealed class CoinAnimation : Component
+{
+    /// <summary>Where a flight starts: x in [−1, 2], y in [104, 108], at this z.</summary>
+    public const float StartX0 = -1f, StartX1 = 2f, StartY0 = 104f, StartY1 = 108f, StartZ = 100f;
+
+    /// <summary>The scene's coin animation, or null.</summary>
+    public static CoinAnimation? instance => GameHost.Current?.Services.Get<CoinAnimation>();
+
+    /// <summary>The coin image copied into the pool.</summary>
+    public ObjectTemplate? animatedCoins { get; set; }
+
+    /// <summary>Pool size, and the number of coins one animation flies.</summary>
+    public int maxCoins { get; set; } = 10;
+
+    /// <summary>Target of the current animation.</summary>
+    public Transform? coinAnimPos { get; set; }
+
+    /// <summary>The parked coins, first in first out.</summary>
+    public Queue<GameObject> coinsQueue { get; } = new();
+
+    /// <summary>Shortest flight, seconds.</summary>
+    public float minAnimDuration { get; set; } = 0.5f;
+
+    /// <summary>Longest flight, seconds.</summary>
+    public float maxAnimDuration { get; set; } = 1f;
+
+    /// <summary>The default target (the cash display), used when the wallet grants a reward.</summary>
+    public Transform? targetCoinPos { get; set; }
+
+    /// <summary>Raised each time one coin arrives.</summary>
+    public SceneEvent onCoinReached { get; } = new();
+
+    protected override void Awake() => Host.Services.Set(this);
+
+    protected override void Start() => PrepareCoins();
+
+    protected override void OnDestroy() => Host.Services.Clear(this);
+
+    /// <summary>Makes <see cref="maxCoins"/> hidden, non-moving coins under this object and parks them.</summary>
+    public void PrepareCoins()
+    {
+        if (animatedCoins is null) throw new InvalidOperationException($"{gameObject.name}: CoinAnimation has no coin template.");
+        for (var i = 0; i < maxCoins; i++)
+        {
+            var coin = GameObject.Instantiate(animatedCoins, transform.position, Quaternion.Identity, transform);
+            coin.SetActive(false);
+            coin.isStatic = true;
+            coinsQueue.Enqueue(coin);
+        }
+    }
+
+    /// <summary>
+    /// Flies up to <see cref="maxCoins"/> parked coins from above the view to
+    /// <paramref name="target"/>'s position as it is now; each one parks again on arrival and
+    /// raises <see cref="onCoinReached"/>.
+    /// </summary>
+    public void AnimateCoins(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        coinAnimPos = target;
+        for (var i = 0; i < maxCoins; i++)
+        {
+            if (coinsQueue.Count == 0) continue;
+            var coin = coinsQueue.Dequeue();
+            coin.SetActive(true);
+            coin.isStatic = false;
+            var x = Random.Range(StartX0, StartX1);
+            var y = Random.Range(StartY0, StartY1);
+            coin.transform.position = new Vector3(x, y, StartZ);
+            var duration = Random.Range(minAnimDuration, maxAnimDuration);
+            coin.transform.DOMove(target.position, duration)
+                .SetEase(Ease.InBack)
+                .SetUpdate(true)
+                .OnComplete(() => Park(coin));
+        }
+    }
+
+    private void Park(GameObject coin)
+    {
+        if (coin.IsDestroyed || IsDestroyed) return;
+        coin.SetActive(false);
+        coin.isStatic = true;
+        coinsQueue.Enqueue(coin);
+        onCoinReached.Invoke();
+    }
+}

@@ -1,0 +1,83 @@
+using OrchardWard.Game.Scenes;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Sdk.Device;
+using OrchardWard.Platform.Sdk.Net;
+using OrchardWard.Platform.Storage;
+
+namespace OrchardWard.Game;
+
+/// <summary>
+/// Wires the game into a fresh host: the platform services (device, URL opener, endpoints,
+/// reachability, HTTP probe) and the three scenes by build index. The program then loads the
+/// start scene and steps the host.
+/// </summary>
+public static class GameBootstrap
+{
+    public const int SceneCount = 3;
+
+    /// <summary>
+    /// Registers services and scenes on <paramref name="host"/> (made, not yet stepped). For
+    /// <see cref="ServicesMode.Embedded"/> this starts the dev services host on loopback, writing
+    /// into the data folder. Dispose the returned session after <see cref="GameHost.Quit"/>.
+    /// </summary>
+    public static GameSession Configure(GameHost host, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.StartScene is < 0 or >= SceneCount)
+            throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "The start scene must be 0 (loading), 1 (runner) or 2 (hospital).");
+
+        host.Services.Set(options);
+        host.Services.Set(new DeviceInfo(new DeviceInfoOptions
+        {
+            MemoryMb = options.MemoryMb,
+            IsDevelopmentBuild = options.IsDevelopmentBuild,
+        }));
+        host.Services.Set(options.UrlOpener ?? new UrlOpener(host.Log));
+
+        var (endpoints, devServices) = StartServices(host, options);
+        var session = new GameSession(host, options, endpoints, devServices);
+        host.Services.Set(endpoints);
+        host.Services.Set<INetworkReachability>(OsNetworkReachability.For(endpoints));
+        var probe = new HttpProbe();
+        session.Own(probe);
+        host.Services.Set<IHttpProbe>(probe);
+
+        RegisterScenes(host.SceneManager, options);
+        return session;
+    }
+
+    /// <summary>Registers the loading scene and the two stand-in scenes under their build indices.</summary>
+    public static void RegisterScenes(SceneManager scenes, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(options);
+        var loading = (options.Loading ?? new LoadingSceneSettings()) with { Autoplay = options.Autoplay };
+        scenes.Register(LoadingScene.BuildIndex, LoadingScene.Name, LoadingScene.Builder(loading));
+        scenes.Register(PlaceholderScenes.RunnerIndex, PlaceholderScenes.RunnerName, PlaceholderScenes.Runner(options.Autoplay));
+        scenes.Register(PlaceholderScenes.HospitalIndex, PlaceholderScenes.HospitalName, PlaceholderScenes.Hospital(options.Autoplay));
+    }
+
+    private static (ServiceEndpoints Endpoints, DevServicesHost? DevServices) StartServices(GameHost host, GameStartOptions options)
+    {
+        switch (options.Services)
+        {
+            case ServicesMode.Off:
+                host.Log.Line("Services: off (the game plays offline)");
+                return (ServiceEndpoints.Off, null);
+            case ServicesMode.Remote:
+                host.Log.Line("Services: remote");
+                return (ServiceEndpoints.Remote, null);
+            default:
+                if (options.EmbeddedServices is { } provide)
+                {
+                    host.Log.Line("Services: embedded, provided by the caller");
+                    return (provide(), null);
+                }
+                var dataDir = options.DataDir ?? PreferenceStorePaths.DefaultDataDir();
+                var dev = DevServicesHost.Start(dataDir, new DevServicesOptions { Seed = options.Seed });
+                host.Log.Line("Services: embedded at " + dev.BaseUri.AbsoluteUri);
+                return (dev.Endpoints, dev);
+        }
+    }
+}

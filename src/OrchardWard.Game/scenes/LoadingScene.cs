@@ -1,0 +1,127 @@
+using System.Numerics;
+using OrchardWard.Game.Flow;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Rendering;
+using OrchardWard.Platform.UI;
+using static OrchardWard.Game.Scenes.SceneUi;
+
+namespace OrchardWard.Game.Scenes;
+
+/// <summary>
+/// Scene data of the first scene (build index 0): the title over an orchard, the loading bar, and
+/// the privacy panel that the bar stops for on a first run. The services that live across scenes
+/// are created here, before anything else asks for them.
+/// </summary>
+public static class LoadingScene
+{
+    public const int BuildIndex = 0;
+    public const string Name = "Loading";
+    public const string Title = "Orchard Ward";
+
+    /// <summary>The privacy terms' page.</summary>
+    public const string DefaultTermsUrl = "https://orchardward.example/privacy";
+
+    // Object names, for tests and tools that look for them.
+    public const string CanvasName = "Canvas";
+    public const string LoadingBarName = "LoadingBar";
+    public const string PrivacyPanelName = "PrivacyPolicy";
+    public const string AcceptButtonName = "AcceptButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string TermsLinkName = "TermsLink";
+
+    /// <summary>The builder to register under <see cref="BuildIndex"/>.</summary>
+    public static SceneBuilder Builder(LoadingSceneSettings? settings = null)
+    {
+        var s = settings ?? new LoadingSceneSettings();
+        return scene => Build(scene, s);
+    }
+
+    public static void Build(Scene scene, LoadingSceneSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.IncludeServices) ServiceObjects.BuildIfMissing(scene);
+
+        MainCamera(scene, SkyTop);
+        var canvas = ScreenCanvas(scene, CanvasName);
+        var root = canvas.transform;
+
+        Sky(root);
+        Hills(root, 520f);
+        Tree(root, 250f, 380f, 1.1f);
+        Tree(root, 860f, 420f, 0.8f);
+        AppleIcon(root, 560f, 430f, 70f);
+        AppleIcon(root, 640f, 400f, 56f);
+
+        Label(At(root, "Title", Reference.X * 0.5f, 1420f, 960f, 140f), Title, TitleSize, Ink, bold: true);
+        Label(At(root, "Tagline", Reference.X * 0.5f, 1320f, 960f, 60f), "Pick apples, heal the ward", LabelSize, Ink.WithAlpha(0.8f));
+
+        var bar = BuildBar(root, settings);
+        bar.privacyPolicy = BuildPrivacyPanel(root, bar, settings);
+    }
+
+    private static LoadingBar BuildBar(Transform root, LoadingSceneSettings settings)
+    {
+        var barRect = At(root, LoadingBarName, Reference.X * 0.5f, 1110f, 760f, 64f);
+        var track = Fill(Stretched(barRect.transform, "Track"), Color.White.WithAlpha(0.75f), SpriteShape.RoundedRect, 32f);
+        track.gameObject.AddComponent<Shadow>().effectColor = Ink.WithAlpha(0.15f);
+        var fillRect = Stretched(barRect.transform, "Fill");
+        fillRect.Stretch(8f);
+        var fill = Fill(fillRect, ChickYellow, SpriteShape.RoundedRect, 24f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        Label(At(root, "Status", Reference.X * 0.5f, 1200f, 760f, 60f), "Loading…", LabelSize, Ink);
+
+        return barRect.gameObject.AddComponent<LoadingBar>(b =>
+        {
+            b.fill = fill;
+            b.customLoadingTime = settings.CustomLoadingTime;
+            b.loadingTime = settings.LoadingTime;
+            b.showPrivacyPolicyAt = settings.ShowPrivacyPolicyAt;
+        });
+    }
+
+    private static GameObject BuildPrivacyPanel(Transform root, LoadingBar bar, LoadingSceneSettings settings)
+    {
+        var panelRect = Stretched(root, PrivacyPanelName);
+        var panel = panelRect.gameObject;
+        // The dim catches every touch, so nothing behind the panel can be pressed while it shows.
+        Fill(panelRect, Ink.WithAlpha(0.45f), raycastTarget: true);
+
+        var card = At(panel.transform, "Card", Reference.X * 0.5f, 980f, 920f, 1060f);
+        Fill(card, PanelWhite, SpriteShape.RoundedRect, 48f, raycastTarget: true);
+        card.gameObject.AddComponent<Shadow>().effectColor = Ink.WithAlpha(0.2f);
+        card.gameObject.AddComponent<PanelRise>();
+        var c = card.transform;
+
+        var badge = Element(c, "Badge", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(120f, 120f));
+        Fill(badge, ChickYellow, SpriteShape.Circle);
+        AppleIcon(badge.transform, 60f, 56f, 64f);
+
+        Label(Element(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(800f, 100f)), "Your privacy", TitleSize, Ink, bold: true);
+        Label(Element(c, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -480f), new Vector2(780f, 320f)),
+            "Orchard Ward shows ads and counts a few anonymous game events, like a level finished, " +
+            "to stay free and keep getting better. Please read our terms and accept them to play on.",
+            LabelSize, Ink);
+
+        var linkRect = Element(c, TermsLinkName, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(640f, 72f));
+        Fill(linkRect, Color.Clear, raycastTarget: true);
+        Label(Stretched(linkRect.transform, "Label"), "Read the privacy terms", LabelSize, Secondary, bold: true);
+        var link = linkRect.gameObject.AddComponent<PrivacyTermsLink>(l => l.url = settings.TermsUrl);
+        linkRect.gameObject.AddComponent<Button>().onClick.AddListener(link.OpenTerms);
+
+        var accept = Button(Element(c, AcceptButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(640f, 132f)),
+            "Accept", Primary, Color.White);
+        accept.onClick.AddListener(bar.AcceptPolicy);
+        accept.onClick.AddListener(() => panel.SetActive(false));
+        if (settings.Autoplay) accept.gameObject.AddComponent<AutoplayClick>(a => a.button = accept);
+
+        var close = Button(Element(c, CloseButtonName, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(96f, 96f)),
+            "×", Ink.WithAlpha(0.08f), Ink, TitleSize);
+        close.onClick.AddListener(() => panel.SetActive(false));
+
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -9,6 +9,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("tween.update", TweenUpdateBench.Run),
     ("nav.path", NavPathBench.Run),
     ("analytics.record", AnalyticsRecordBench.Run),
+    ("render.frame", RenderFrameBench.Run),
 };
 
 var report = new BenchReport();

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using OrchardWard.Desktop.Audio;
+using OrchardWard.Desktop.Input;
+using OrchardWard.Desktop.Rendering;
+using OrchardWard.Platform;
+
+namespace OrchardWard.Desktop.App;
+
+/// <summary>
+/// The windowed program: a resizable portrait window letterboxed to 9:16, 60 frames a second with
+/// vsync, and the program's own keys (Esc back, M sound effects, F11 full screen, F12 screenshot).
+/// </summary>
+public static class DesktopApp
+{
+    public const string Title = "Orchard Ward";
+
+    public static int Run(DesktopSession session, StartableClock clock)
+    {
+        var options = session.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("orchard-ward: the window could not be opened.");
+            return 1;
+        }
+        // Esc is the game's back key, not raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+
+        var host = session.Host;
+        var input = new RaylibInputSource();
+        host.InputSource = input;
+        var sound = RaylibAudio.Start(host);
+        var renderer = new FrameRenderer();
+        if (!renderer.HasLighting) session.Log.Warning("Lighting shader unavailable: drawing flat colours");
+        if (!renderer.HasSystemFont) session.Log.Line("DejaVu fonts not found: using raylib's own font");
+
+        input.View = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.Input.screenSize = new System.Numerics.Vector2(input.View.Width, input.View.Height);
+        session.Start();
+        clock.Start();
+
+        var frames = 0;
+        var exitCode = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+            {
+                var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.View = view;
+                var screenshotRequested = HandleProgramKeys(session, sound);
+
+                host.Step();
+                sound.Update();
+                frames++;
+                var last = options.Frames is { } n && frames >= n;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(host, view);
+                if (last && options.ScreenshotPath is { } shot) Save(session, shot);
+                if (screenshotRequested)
+                    Save(session, Path.Combine(session.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        catch (Exception e)
+        {
+            session.Log.Warning($"The game stopped on an error: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            host.InputSource = null;
+        }
+        sound.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>The program's own keys; true when F12 asked for a screenshot of this frame.</summary>
+    private static bool HandleProgramKeys(DesktopSession session, RaylibAudio sound)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleEffects();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.FindBackAction()?.OnBack();
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private static void Save(DesktopSession session, string path)
+    {
+        if (FrameRenderer.Capture(path)) session.Log.Line($"Screenshot saved: {path}");
+        else session.Log.Warning($"Screenshot could not be written: {path}");
+    }
+}

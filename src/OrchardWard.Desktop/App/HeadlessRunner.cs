@@ -1,0 +1,20 @@
+namespace OrchardWard.Desktop.App;
+
+/// <summary>The frame loop without a window: fixed steps as fast as they go, nothing drawn, no sound.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopSession session)
+    {
+        if (session.Options.ScreenshotPath is not null)
+            session.Log.Warning("--screenshot needs a window; nothing is drawn with --headless");
+        session.Start();
+        var host = session.Host;
+        var limit = session.Options.Frames;
+        for (var frame = 0; limit is null || frame < limit; frame++)
+        {
+            host.Step();
+            if (host.QuitRequested) break;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using OrchardWard.Game;
+
+namespace OrchardWard.Desktop.Cli;
+
+/// <summary>
+/// Reads the program's options by hand. Values follow their option as the next argument or after
+/// an equals sign (<c>--frames 120</c>, <c>--frames=120</c>). Anything unknown or malformed is an
+/// error naming the argument, so a typo never silently runs with defaults.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: orchard-ward [options]   (from the repository: ./play [options])
+
+          --data-dir DIR          folder of the save file and the log (default: $XDG_DATA_HOME/orchard-ward)
+          --scene 0|1|2           first scene: 0 loading, 1 runner, 2 hospital (default 0)
+          --frames N              quit after N frames
+          --screenshot FILE       write a PNG of the last frame when quitting
+          --headless              no window: run the frame loop at a fixed step, draw nothing
+          --fixed-dt S            every frame lasts S seconds (default: real time; 1/60 headless)
+          --seed N                seed of the game's random numbers
+          --window WxH            window size in pixels (default 540x960)
+          --reset-progress        delete every saved key before starting
+          --memory-mb N           device memory the game sees, in MB
+          --services MODE         embedded | remote | off (default embedded)
+          --autoplay              a bot plays
+          --demo                  show the drawing demo under every scene index instead of the game
+          --help                  this text
+
+        keys: Esc back/pause, M sound effects on/off, F11 full screen, F12 screenshot into the data folder
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            else name = arg;
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help" or "-h":
+                    if (inline is not null) return Fail($"{name} takes no value");
+                    return new CommandLineResult(null, null, ShowHelp: true);
+                case "--headless":
+                case "--reset-progress":
+                case "--autoplay":
+                case "--demo":
+                    if (inline is not null) return Fail($"{name} takes no value");
+                    o = name switch
+                    {
+                        "--headless" => o with { Headless = true },
+                        "--reset-progress" => o with { ResetProgress = true },
+                        "--demo" => o with { Demo = true },
+                        _ => o with { Autoplay = true },
+                    };
+                    continue;
+                case "--data-dir":
+                case "--scene":
+                case "--frames":
+                case "--screenshot":
+                case "--fixed-dt":
+                case "--seed":
+                case "--window":
+                case "--memory-mb":
+                case "--services":
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+
+            var value = inline;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count) return Fail($"{name} needs a value");
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Length == 0) error = "--data-dir needs a folder";
+                    else o = o with { DataDir = value };
+                    break;
+                case "--scene":
+                    if (TryInt(value, 0, 2, out var scene)) o = o with { Scene = scene };
+                    else error = $"--scene must be 0, 1 or 2, not '{value}'";
+                    break;
+                case "--frames":
+                    if (TryInt(value, 1, int.MaxValue, out var frames)) o = o with { Frames = frames };
+                    else error = $"--frames must be a whole number of at least 1, not '{value}'";
+                    break;
+                case "--screenshot":
+                    if (value.Length == 0) error = "--screenshot needs a file name";
+                    else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot writes PNG files: '{value}' should end in .png";
+                    else o = o with { ScreenshotPath = value };
+                    break;
+                case "--fixed-dt":
+                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f && float.IsFinite(dt))
+                        o = o with { FixedDeltaTime = dt };
+                    else error = $"--fixed-dt must be seconds above 0 and at most 1, not '{value}'";
+                    break;
+                case "--seed":
+                    if (TryInt(value, int.MinValue, int.MaxValue, out var seed)) o = o with { Seed = seed };
+                    else error = $"--seed must be a whole number, not '{value}'";
+                    break;
+                case "--window":
+                    if (TryWindow(value, out var w, out var h)) o = o with { WindowWidth = w, WindowHeight = h };
+                    else error = $"--window must be WIDTHxHEIGHT with each between 100 and 8192, not '{value}'";
+                    break;
+                case "--memory-mb":
+                    if (TryInt(value, 1, int.MaxValue, out var mb)) o = o with { MemoryMb = mb };
+                    else error = $"--memory-mb must be a whole number of MB above 0, not '{value}'";
+                    break;
+                case "--services":
+                    if (TryServices(value, out var mode)) o = o with { Services = mode };
+                    else error = $"--services must be embedded, remote or off, not '{value}'";
+                    break;
+            }
+            if (error is not null) return Fail(error);
+        }
+        return new CommandLineResult(o, null, ShowHelp: false);
+    }
+
+    private static CommandLineResult Fail(string error) => new(null, error, ShowHelp: false);
+
+    private static bool TryInt(string s, int min, int max, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryWindow(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && TryInt(s[..x], 100, 8192, out w)
+            && TryInt(s[(x + 1)..], 100, 8192, out h);
+    }
+
+    private static bool TryServices(string s, out ServicesMode mode)
+    {
+        switch (s)
+        {
+            case "embedded": mode = ServicesMode.Embedded; return true;
+            case "remote": mode = ServicesMode.Remote; return true;
+            case "off": mode = ServicesMode.Off; return true;
+            default: mode = default; return false;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using OrchardWard.Game;
+
+namespace OrchardWard.Desktop.Cli;
+
+/// <summary>
+/// What the program was started with. The part the game reads (start scene, data folder, device
+/// memory, services, seed, autoplay) goes to it as <see cref="GameStartOptions"/>, which the host
+/// keeps in its services; the rest (frames, screenshot, window, headless, time step) is the program's.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Folder of the save file and the log; the store's default folder when not given.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Build index of the first scene.</summary>
+    public int Scene { get; init; }
+
+    /// <summary>Quit after this many frames; run until closed when absent.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG of the last frame drawn, written just before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>No window: the same frame loop at a fixed step, as fast as it goes, nothing drawn.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Every frame lasts exactly this long (seconds) instead of following the clock.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Delete every saved key before the game starts.</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The device memory the game sees, in MB; the machine's own when absent.</summary>
+    public int? MemoryMb { get; init; }
+
+    public ServicesMode Services { get; init; } = ServicesMode.Embedded;
+
+    /// <summary>A bot plays the game (read by the game).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Shows the drawing demo scene under every build index (a look at every drawing path).</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>The options the game reads, with the data folder resolved by the caller.</summary>
+    public GameStartOptions ToGameStartOptions(string dataDir) => new()
+    {
+        StartScene = Scene,
+        DataDir = dataDir,
+        Services = Services,
+        MemoryMb = MemoryMb,
+        Seed = Seed,
+        Autoplay = Autoplay,
+    };
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using OrchardWard.Desktop.App;
+using OrchardWard.Platform.Input;
+using Raylib_cs;
+
+namespace OrchardWard.Desktop.Input;
+
+/// <summary>
+/// Reads the window into the frame's <see cref="InputState"/>. Positions are pixels of the game's
+/// letterboxed view (top-left origin), so the interface, the cameras and the pointer agree on one
+/// screen whatever the window's shape. The mouse is the primary pointer; touches come in when
+/// raylib reports them, with phases worked out from finger ids across frames.
+/// <para>"Mouse X" (see <see cref="PointerAxis"/>) follows the pointer only while it drags (left
+/// button or a finger down), as a finger would on a phone; hovering never steers.</para>
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private const int MaxTouches = 10;
+
+    private static readonly (KeyboardKey Raylib, Key Ours)[] KeyMap =
+    [
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.M, Key.M), (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    ];
+
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly Touch[] _previous = new Touch[MaxTouches];
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private int _previousCount;
+    private Vector2 _lastMouse;
+    private bool _hasMouse;
+
+    /// <summary>The game's view inside the window; the program updates it when the window changes.</summary>
+    public Letterbox View { get; set; } = new(0, 0, 540, 960);
+
+    public void Poll(InputState state, float unscaledDeltaTime)
+    {
+        var view = View;
+        var origin = new Vector2(view.X, view.Y);
+        state.screenSize = new Vector2(view.Width, view.Height);
+
+        var mouse = Raylib.GetMousePosition() - origin;
+        var mouseDelta = _hasMouse ? mouse - _lastMouse : Vector2.Zero;
+        _lastMouse = mouse;
+        _hasMouse = true;
+        state.mousePosition = mouse;
+        var left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetMouseButton(0, left);
+        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        var count = ReadTouches(origin, mouse, left);
+        state.SetTouches(_touches.AsSpan(0, count));
+
+        // A finger drives the axis when there is one; the dragging mouse otherwise.
+        var dragDx = 0f;
+        var dragging = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (_touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            dragDx = _touches[i].deltaPosition.X;
+            dragging = true;
+            break;
+        }
+        if (!dragging && left)
+        {
+            dragDx = mouseDelta.X;
+            dragging = true;
+        }
+        state.mouseXAxis = dragging ? PointerAxis.FromDelta(dragDx, view.Width, unscaledDeltaTime) : 0f;
+        state.mouseYAxis = dragging && count == 0 ? PointerAxis.FromDelta(-mouseDelta.Y, view.Width, unscaledDeltaTime) : 0f;
+
+        for (var i = 0; i < KeyMap.Length; i++) _keys[(int)KeyMap[i].Ours] = false;
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (Raylib.IsKeyDown(KeyMap[i].Raylib)) _keys[(int)KeyMap[i].Ours] = true;
+        for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k]);
+    }
+
+    /// <summary>Fills <see cref="_touches"/> from raylib's touch points and last frame's; returns the count.</summary>
+    private int ReadTouches(Vector2 origin, Vector2 mouse, bool mouseDown)
+    {
+        var raw = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        // The desktop backend mirrors the held mouse as touch point 0: that is the mouse, not a finger.
+        if (raw == 1 && mouseDown && Vector2.DistanceSquared(Raylib.GetTouchPosition(0) - origin, mouse) < 1f) raw = 0;
+
+        var count = 0;
+        for (var i = 0; i < raw; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var position = Raylib.GetTouchPosition(i) - origin;
+            var before = FindPrevious(id);
+            _touches[count++] = new Touch
+            {
+                fingerId = id,
+                position = position,
+                deltaPosition = before is { } b ? position - b.position : Vector2.Zero,
+                phase = before is null ? TouchPhase.Began : position != before.Value.position ? TouchPhase.Moved : TouchPhase.Stationary,
+            };
+        }
+        // Fingers gone since last frame are reported once as ended, where they were last seen.
+        for (var i = 0; i < _previousCount && count < MaxTouches; i++)
+        {
+            var p = _previous[i];
+            if (p.phase is TouchPhase.Ended or TouchPhase.Canceled || Contains(p.fingerId, count)) continue;
+            _touches[count++] = p with { deltaPosition = Vector2.Zero, phase = TouchPhase.Ended };
+        }
+        Array.Copy(_touches, _previous, count);
+        _previousCount = count;
+        return count;
+    }
+
+    private Touch? FindPrevious(int fingerId)
+    {
+        for (var i = 0; i < _previousCount; i++)
+            if (_previous[i].fingerId == fingerId && _previous[i].phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                return _previous[i];
+        return null;
+    }
+
+    private bool Contains(int fingerId, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (_touches[i].fingerId == fingerId) return true;
+        return false;
+    }
+}

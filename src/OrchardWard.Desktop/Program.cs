@@ -1,0 +1,55 @@
+using OrchardWard.Desktop.App;
+using OrchardWard.Desktop.Cli;
+
+namespace OrchardWard.Desktop;
+
+/// <summary>The program <c>orchard-ward</c>: reads the options, then runs the game in a window or headless.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Error is { } error)
+        {
+            Console.Error.WriteLine($"orchard-ward: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLineResult.UsageExitCode;
+        }
+        var options = parsed.Options!;
+
+        // Without a display the window library aborts the process; say what to do instead.
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("orchard-ward: no display (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine("  Run it under a virtual display:  xvfb-run -a ./play");
+            Console.Error.WriteLine("  or without a window:             ./play --headless --frames 600");
+            return 1;
+        }
+
+        DesktopSession session;
+        var clock = new StartableClock();
+        try
+        {
+            session = new DesktopSession(options, options.Headless ? null : clock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"orchard-ward: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        using (session)
+        {
+            return options.Headless ? HeadlessRunner.Run(session) : DesktopApp.Run(session, clock);
+        }
+    }
+
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Transform = OrchardWard.Platform.Transform;
+using OrchardWard.Desktop.App;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Cameras;
+using OrchardWard.Platform.UI;
+
+namespace OrchardWard.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a host into the window: sky, world (through the main camera), labels over
+/// the world, the interface canvases, the wipe, and the letterbox bars. Everything is read from
+/// the scene graph; nothing here changes the game.
+/// </summary>
+public sealed unsafe class FrameRenderer
+{
+    private static readonly Vector3 DefaultCameraPosition = new(0f, 6f, -9f);
+
+    /// <summary>World labels are drawn at most this many times the size a screen element of the same reference size has.</summary>
+    private const float MaxWorldLabelScale = 1.35f;
+
+    private readonly GpuResources _gpu;
+    private readonly WorldRenderer _world;
+    private readonly UiPainter _ui;
+    private readonly SceneRoots _activeRoots = new();
+    private readonly SceneRoots _persistentRoots = new();
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new(64);
+    private readonly WorldCanvasOrder _worldCanvasOrder = new();
+
+    public FrameRenderer()
+    {
+        _gpu = new GpuResources();
+        _world = new WorldRenderer(_gpu) { Poser = new AnimatorPoser() };
+        _ui = new UiPainter(_gpu.Fonts);
+    }
+
+    /// <summary>The uploaded meshes, shader and fonts (the benchmark draws the same things with them).</summary>
+    internal GpuResources Resources => _gpu;
+
+    /// <summary>False when the lighting shader did not compile (the world is then drawn flat).</summary>
+    public bool HasLighting => _gpu.Lit.IsValid;
+
+    public bool HasSystemFont => _gpu.Fonts.IsSystemFont;
+
+    /// <summary>Primitives drawn in the last frame.</summary>
+    public int LastDrawCount => _world.DrawCount;
+
+    /// <summary>Draws the host's scenes into <paramref name="view"/> of the current window; the caller brackets BeginDrawing/EndDrawing.</summary>
+    public void Draw(GameHost host, Letterbox view)
+    {
+        Raylib.ClearBackground(Palette.Bars);
+        var camera = host.FindSystem<CameraRig>()?.MainCamera;
+        var position = camera?.transform.position ?? DefaultCameraPosition;
+        var rotation = camera?.transform.rotation ?? Transform.LookRotation(-DefaultCameraPosition + new Vector3(0, 1, 0), Vector3.UnitY);
+        var fov = camera?.fieldOfView ?? 60f;
+        var near = camera?.nearClipPlane ?? 0.3f;
+        var far = camera?.farClipPlane ?? 1000f;
+        var vp = WorldMirror.CameraMatrices(position, rotation, fov, view.Width / (float)view.Height, near, far);
+
+        DrawSky(view, vp, position, rotation, far);
+
+        Begin3D(view, vp);
+        _gpu.Lit.SetViewPosition(vp.Eye);
+        _world.Begin(position, Vector3.Transform(Vector3.UnitZ, rotation), far);
+        var scenes = host.SceneManager;
+        foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);
+        foreach (var root in _persistentRoots.Get(scenes.PersistentScene)) _world.DrawBranch(root);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var camera3D = new Camera3D
+        {
+            Position = vp.Eye,
+            Target = vp.Eye + WorldMirror.ToRaylib(forward),
+            Up = WorldMirror.ToRaylib(Vector3.Transform(Vector3.UnitY, rotation)),
+            FovY = fov,
+            Projection = CameraProjection.Perspective,
+        };
+        _world.Finish(camera3D);
+        End3D();
+
+        EventSystem.For(host).GetCanvasesInDrawOrder(_canvases);
+        DrawWorldCanvases(vp, view);
+        var viewOrigin = new Vector2(view.X, view.Y);
+        var viewSize = new Vector2(view.Width, view.Height);
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.renderMode != CanvasRenderMode.Screen) continue;
+            var map = CanvasMapping.ForScreen(viewOrigin, viewSize, canvas.rootCanvas.referenceResolution);
+            _ui.DrawCanvas(canvas, map);
+        }
+        DrawWipe(view);
+        DrawBars(view);
+        _ui.EndFrame();
+    }
+
+    /// <summary>
+    /// The sky: the gradient runs from the top of the view down to the horizon, where the haze of
+    /// the far ground takes the same colour, so land and sky meet without a seam.
+    /// </summary>
+    private static void DrawSky(Letterbox view, in ViewProjection vp, Vector3 position, Quaternion rotation, float far)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var horizon = (float)view.Height;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var p = vp.Project(position + Vector3.Normalize(flat) * MathF.Min(far, 500f) * 0.9f, view.Width, view.Height);
+            if (p.Z > 0f) horizon = Math.Clamp(p.Y, view.Height * 0.08f, view.Height);
+        }
+        var h = (int)MathF.Round(horizon);
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, h, Palette.SkyTop, Palette.SkyBottom);
+        if (h < view.Height) Raylib.DrawRectangle(view.X, view.Y + h, view.Width, view.Height - h, Palette.SkyBottom);
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG (call before EndDrawing).</summary>
+    public static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, path);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void Begin3D(Letterbox view, in ViewProjection vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // GL counts viewport rows from the bottom of the window.
+        Rlgl.Viewport(view.X, Raylib.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // A System.Numerics matrix's memory is the column-major array GL expects of its transpose.
+        var projection = vp.Projection;
+        var viewMatrix = vp.View;
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Labels, bars and icons over objects: always facing the viewer, the farthest drawn first.</summary>
+    private void DrawWorldCanvases(in ViewProjection vp, Letterbox view)
+    {
+        _worldCanvases.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.renderMode != CanvasRenderMode.World || !canvas.isRootCanvas) continue;
+            var p = vp.Project(canvas.transform.position, view.Width, view.Height);
+            if (p.Z <= 0.05f) continue;
+            _worldCanvases.Add((p.Z, canvas));
+        }
+        StableSort.Sort(_worldCanvases, _worldCanvasOrder);
+        // Labels grow with nearness, but never past a little over the interface's own size.
+        var largest = Canvas.ComputeScale(new Vector2(view.Width, view.Height), Canvas.DefaultReferenceResolution) * MaxWorldLabelScale;
+        foreach (var (depth, canvas) in _worldCanvases)
+        {
+            var p = vp.Project(canvas.transform.position, view.Width, view.Height);
+            var pixelsPerUnit = vp.PixelsPerUnit(depth, view.Height);
+            var scale = canvas.pixelsPerUnit > 0f ? MathF.Min(pixelsPerUnit / canvas.pixelsPerUnit, largest) : 0f;
+            if (scale <= 0f) continue;
+            _ui.DrawCanvas(canvas, new CanvasMapping(new Vector2(view.X + p.X, view.Y + p.Y), scale));
+        }
+    }
+
+    /// <summary>The iris: "_MasterScale" 0 covers the view, 3.5 leaves it fully open.</summary>
+    private void DrawWipe(Letterbox view)
+    {
+        if (_world.Wipe is not { } wipe) return;
+        var scale = wipe.activeMaterial.GetFloat(WorldRenderer.MasterScale);
+        const float open = 3.5f;
+        if (scale >= open) return;
+        var color = Palette.ToRaylib(wipe.activeMaterial.color);
+        if (color.R == 255 && color.G == 255 && color.B == 255) color = Palette.Wipe;
+        color.A = 255;
+        var centre = new Vector2(view.X + view.Width * 0.5f, view.Y + view.Height * 0.5f);
+        var reach = MathF.Sqrt(view.Width * view.Width + view.Height * view.Height) * 0.5f + 2f;
+        var radius = Math.Clamp(scale / open, 0f, 1f) * reach;
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        if (radius < 0.5f) Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, color);
+        else Raylib.DrawRing(centre, radius, reach + 2f, 0, 360, 96, color);
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawBars(Letterbox view)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (view.X > 0)
+        {
+            Raylib.DrawRectangle(0, 0, view.X, h, Palette.Bars);
+            Raylib.DrawRectangle(view.X + view.Width, 0, w - view.X - view.Width, h, Palette.Bars);
+        }
+        if (view.Y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, w, view.Y, Palette.Bars);
+            Raylib.DrawRectangle(0, view.Y + view.Height, w, h - view.Y - view.Height, Palette.Bars);
+        }
+    }
+
+    private sealed class WorldCanvasOrder : IComparer<(float Depth, Canvas Canvas)>
+    {
+        public int Compare((float Depth, Canvas Canvas) a, (float Depth, Canvas Canvas) b) => b.Depth.CompareTo(a.Depth);
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+using OrchardWard.Platform.Rendering;
+
+namespace OrchardWard.Desktop.Rendering;
+
+/// <summary>What the renderer uploads once: the primitive meshes, the lit material, the blob shadow, the fonts.</summary>
+internal sealed unsafe class GpuResources
+{
+    private readonly Mesh[] _meshes;
+
+    public GpuResources()
+    {
+        var count = Enum.GetValues<PrimitiveShape>().Length;
+        _meshes = new Mesh[count];
+        for (var i = 0; i < count; i++)
+        {
+            _meshes[i] = ((PrimitiveShape)i switch
+            {
+                PrimitiveShape.Cube => MeshBuilder.Cube(),
+                PrimitiveShape.Sphere => MeshBuilder.Sphere(),
+                PrimitiveShape.Cylinder => MeshBuilder.Cylinder(),
+                PrimitiveShape.Capsule => MeshBuilder.Capsule(),
+                PrimitiveShape.Cone => MeshBuilder.Cone(),
+                PrimitiveShape.Plane => MeshBuilder.Plane(),
+                PrimitiveShape.Disc => MeshBuilder.Disc(),
+                PrimitiveShape.RoundedCube => MeshBuilder.RoundedCube(),
+                PrimitiveShape.Ring => MeshBuilder.Ring(),
+                _ => MeshBuilder.Cube(),
+            }).Upload();
+        }
+
+        Lit = new LitShader();
+        LitMaterial = Raylib.LoadMaterialDefault();
+        LitMaterial.Shader = Lit.Shader;
+
+        // A soft round blob: white in the middle fading to nothing, tinted by the draw colour.
+        var blob = Raylib.GenImageGradientRadial(128, 128, 0.15f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        BlobTexture = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        Raylib.SetTextureFilter(BlobTexture, TextureFilter.Bilinear);
+        ShadowMaterial = Raylib.LoadMaterialDefault();
+        ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = BlobTexture;
+
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.55f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        DotTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(DotTexture, TextureFilter.Bilinear);
+
+        Fonts = new FontSet();
+    }
+
+    public LitShader Lit { get; }
+
+    public Material LitMaterial;
+
+    public Material ShadowMaterial;
+
+    public Texture2D BlobTexture { get; }
+
+    /// <summary>A round sprite with a soft edge, for particles.</summary>
+    public Texture2D DotTexture { get; }
+
+    public FontSet Fonts { get; }
+
+    public Mesh Mesh(PrimitiveShape shape) => _meshes[(int)shape];
+
+    /// <summary>Draws a native UTF-8 string (no marshalling on the way).</summary>
+    public static void DrawUtf8(Font font, IntPtr utf8, System.Numerics.Vector2 position, float size, float spacing, Color color) =>
+        Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
+
+    public void SetLitColor(Color c) => LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+    public void SetShadowColor(Color c) => ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+}

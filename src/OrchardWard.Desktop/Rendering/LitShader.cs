@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace OrchardWard.Desktop.Rendering;
+
+/// <summary>
+/// Soft light for composed primitives: a warm key light wrapped round the forms, a cool fill
+/// from the other side, a sky/ground ambient, a little gloss and rim, and distance haze towards the
+/// horizon colour so the far track melts into the sky. GLSL 330 runs on llvmpipe under Xvfb.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform float gloss;
+        uniform vec4 stripeColor;
+        uniform vec3 stripes;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            if (stripes.x > 0.0)
+            {
+                // Bands across the texture's v, scrolled by the material's offset, edges softened.
+                float v = fract(fragTexCoord.y * stripes.x + stripes.y);
+                float band = smoothstep(0.47, 0.5, v) - smoothstep(0.97, 1.0, v);
+                base = mix(base, stripeColor.rgb, band * stripeColor.a);
+            }
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(mix(base, fogColor, fog * 0.6), colDiffuse.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = toEye / max(dist, 1e-4);
+            // Wrapped diffuse keeps the shadow side soft instead of black.
+            float key = clamp((dot(n, keyDir) + 0.35) / 1.35, 0.0, 1.0);
+            float fill = clamp((dot(n, fillDir) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 light = ambient + keyColor * key + fillColor * fill;
+            vec3 h = normalize(keyDir + v);
+            float spec = pow(max(dot(n, h), 0.0), 48.0) * gloss;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            vec3 color = base * light + vec3(spec) + rim * skyColor;
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _viewPos;
+    private readonly int _unlit;
+    private readonly int _gloss;
+    private readonly int _stripes;
+    private readonly int _stripeColor;
+    private float _lastUnlit = -1f;
+    private float _lastGloss = -1f;
+    private Vector3 _lastStripes = new(-1f);
+    private Vector4 _lastStripeColor = new(-1f);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        _stripes = Raylib.GetShaderLocation(Shader, "stripes");
+        _stripeColor = Raylib.GetShaderLocation(Shader, "stripeColor");
+        SetStripes(0f, 0f, default);
+
+        // Directions point towards the lights, in our world; the shader works in raylib's mirror.
+        SetVec3("keyDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f))));
+        SetVec3("keyColor", new Vector3(0.62f, 0.55f, 0.44f));
+        SetVec3("fillDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(0.7f, 0.35f, 0.4f))));
+        SetVec3("fillColor", new Vector3(0.10f, 0.14f, 0.22f));
+        SetVec3("skyColor", new Vector3(0.52f, 0.58f, 0.66f));
+        SetVec3("groundColor", new Vector3(0.36f, 0.33f, 0.30f));
+        SetVec3("fogColor", Palette.Vector(Palette.SkyBottom));
+        SetFogRange(45f, 120f);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
+    public bool IsValid { get; }
+
+    public void SetFogRange(float start, float end)
+    {
+        var loc = Raylib.GetShaderLocation(Shader, "fogRange");
+        Raylib.SetShaderValue(Shader, loc, new Vector2(start, end), ShaderUniformDataType.Vec2);
+    }
+
+    public void SetViewPosition(Vector3 raylibEye) =>
+        Raylib.SetShaderValue(Shader, _viewPos, raylibEye, ShaderUniformDataType.Vec3);
+
+    /// <summary>Per-draw switches; uniforms are only sent when they change.</summary>
+    public void SetSurface(bool unlit, float gloss)
+    {
+        var u = unlit ? 1f : 0f;
+        if (u != _lastUnlit)
+        {
+            _lastUnlit = u;
+            Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float);
+        }
+        if (gloss != _lastGloss)
+        {
+            _lastGloss = gloss;
+            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>Bands across the surface (<paramref name="count"/> per texture length, 0 for none), scrolled by <paramref name="offset"/>.</summary>
+    public void SetStripes(float count, float offset, Vector4 color)
+    {
+        var s = new Vector3(count, count > 0f ? offset - MathF.Floor(offset) : 0f, 0f);
+        if (s != _lastStripes)
+        {
+            _lastStripes = s;
+            Raylib.SetShaderValue(Shader, _stripes, s, ShaderUniformDataType.Vec3);
+        }
+        if (count > 0f && color != _lastStripeColor)
+        {
+            _lastStripeColor = color;
+            Raylib.SetShaderValue(Shader, _stripeColor, color, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private void SetVec3(string name, Vector3 value) =>
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, name), value, ShaderUniformDataType.Vec3);
+}

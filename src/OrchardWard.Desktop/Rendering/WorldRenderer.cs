@@ -1,0 +1,221 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Rendering;
+using OurColor = OrchardWard.Platform.Rendering.Color;
+
+namespace OrchardWard.Desktop.Rendering;
+
+/// <summary>
+/// Draws every active <see cref="MeshRenderer"/> of a scene: solid things at once, their blob
+/// shadows next, then see-through things far to near. The wipe's renderer is not drawn here but
+/// handed back for the last pass.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    /// <summary>The material style the screen wipe uses; its "_MasterScale" opens the iris.</summary>
+    public const string WipeShader = "Wipe";
+
+    public const string MasterScale = "_MasterScale";
+
+    /// <summary>Optional material float: 0 matte … 1 glossy highlight.</summary>
+    public const string Gloss = "_Glossiness";
+
+    /// <summary>
+    /// The procedural texture a material may name: bands across the surface in "_StripeColor",
+    /// "_Tiling" of them along the texture, moved by the "_BaseMap" offset (belts, scrolling tracks).
+    /// </summary>
+    public const string StripesTexture = "Stripes";
+
+    public const string StripeColor = "_StripeColor";
+
+    public const string Tiling = "_Tiling";
+
+    private const float DefaultGloss = 0.18f;
+
+    private readonly GpuResources _gpu;
+    private readonly ModelCache _models = new();
+    private readonly List<DrawItem> _transparent = new(256);
+    private readonly List<BlobShadow> _shadows = new(256);
+    private readonly List<ParticleEffect> _effects = new(32);
+    private bool _stripes;
+    private Vector3 _cameraPosition;
+    private Vector3 _cameraForward;
+    private float _far;
+
+    public WorldRenderer(GpuResources gpu) => _gpu = gpu;
+
+    /// <summary>Poses parts of skinned models; null draws every part at its rest place.</summary>
+    public IModelPoser? Poser { get; set; }
+
+    /// <summary>The wipe found during the last <see cref="Draw"/>, if any.</summary>
+    public MeshRenderer? Wipe { get; private set; }
+
+    /// <summary>Primitives drawn in the last frame (for the benchmark and the curious).</summary>
+    public int DrawCount { get; private set; }
+
+    public void Begin(Vector3 cameraPosition, Vector3 cameraForward, float far)
+    {
+        _cameraPosition = cameraPosition;
+        _cameraForward = cameraForward;
+        _far = far;
+        _transparent.Clear();
+        _shadows.Clear();
+        _effects.Clear();
+        Wipe = null;
+        DrawCount = 0;
+    }
+
+    /// <summary>Walks the branch under <paramref name="obj"/> and draws what is solid.</summary>
+    public void DrawBranch(GameObject obj)
+    {
+        if (!obj.activeSelf || obj.IsDestroyed) return;
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (renderer is { enabled: true }) DrawRenderer(renderer);
+        if (obj.GetComponent<ParticleEffect>() is { enabled: true, particleCount: > 0 } effect) _effects.Add(effect);
+        var t = obj.transform;
+        for (var i = 0; i < t.childCount; i++) DrawBranch(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>Shadows, then see-through things, then particles; call after every branch was drawn.</summary>
+    public void Finish(in Camera3D camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        StableSort.Sort(_transparent, FarToNear.Instance);
+        foreach (var item in _transparent) DrawPrimitive(item.Shape, item.World, item.Color, item.Unlit, item.Gloss);
+        DrawParticles(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Every live particle as a soft round sprite facing the camera.</summary>
+    private void DrawParticles(in Camera3D camera)
+    {
+        foreach (var effect in _effects)
+        {
+            var toWorld = effect.particleToWorld;
+            foreach (ref readonly var p in effect.particles)
+            {
+                var world = Vector3.Transform(p.position, toWorld);
+                var color = Palette.ToRaylib(p.color);
+                if (color.A == 0) continue;
+                Raylib.DrawBillboard(camera, _gpu.DotTexture, WorldMirror.ToRaylib(world), p.size, color);
+            }
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var material = renderer.activeMaterial;
+        if (material.shader == WipeShader)
+        {
+            Wipe = renderer;
+            return;
+        }
+        var world = renderer.transform.localToWorldMatrix;
+        var origin = world.Translation;
+        var gloss = material.HasProperty(Gloss) ? material.GetFloat(Gloss) : DefaultGloss;
+        _stripes = material.texture == StripesTexture;
+        if (_stripes)
+        {
+            var tiling = material.HasProperty(Tiling) ? material.GetFloat(Tiling) : 8f;
+            _gpu.Lit.SetStripes(tiling, material.mainTextureOffset.Y * tiling, material.GetColor(StripeColor).ToVector4());
+        }
+        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+
+        try
+        {
+            DrawShapes(renderer, material, world, origin, scale, gloss);
+        }
+        finally
+        {
+            if (_stripes) _gpu.Lit.SetStripes(0f, 0f, default);
+            _stripes = false;
+        }
+    }
+
+    private void DrawShapes(MeshRenderer renderer, OrchardWard.Platform.Rendering.Material material, in Matrix4x4 world, Vector3 origin, Vector3 scale, float gloss)
+    {
+        if (renderer.model is { } model)
+        {
+            var entry = _models.Get(model);
+            var maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (IsCulled(origin, entry.Radius * maxScale)) return;
+            var poser = renderer is SkinnedMeshRenderer ? Poser : null;
+            poser?.Begin(renderer, model);
+            var parts = model.parts;
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var part = parts[i];
+                var local = entry.Locals[i];
+                if (poser is not null) local = poser.Pose(part, local);
+                var color = part.takesMaterialColor ? material.color : part.color;
+                Submit(part.shape, local * world, color, part.unlit || material.unlit, gloss, renderer.sortingOrder);
+            }
+            if (renderer.castShadows)
+                AddShadow(origin, entry.FootprintX * scale.X, entry.FootprintZ * scale.Z);
+            return;
+        }
+
+        var shape = renderer.shape;
+        if (IsCulled(origin, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) return;
+        Submit(shape, world, material.color, material.unlit, gloss, renderer.sortingOrder);
+        if (renderer.castShadows && shape is not (PrimitiveShape.Plane or PrimitiveShape.Disc or PrimitiveShape.Ring))
+            AddShadow(origin, scale.X * 0.5f, scale.Z * 0.5f);
+    }
+
+    private bool IsCulled(Vector3 position, float radius)
+    {
+        var depth = Vector3.Dot(position - _cameraPosition, _cameraForward);
+        return depth < -radius - 1f || depth > _far + radius;
+    }
+
+    private void Submit(PrimitiveShape shape, in Matrix4x4 world, OurColor color, bool unlit, float gloss, int order)
+    {
+        if (color.a <= 0.001f) return;
+        if (color.a < 0.999f || order != 0)
+        {
+            var depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
+            _transparent.Add(new DrawItem
+            {
+                World = world, Color = Palette.ToRaylib(color), Shape = shape, Unlit = unlit, Gloss = gloss, Depth = depth, Order = order,
+            });
+            return;
+        }
+        DrawPrimitive(shape, world, Palette.ToRaylib(color), unlit, gloss);
+    }
+
+    private void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, float gloss)
+    {
+        _gpu.Lit.SetSurface(unlit, gloss);
+        _gpu.SetLitColor(color);
+        Raylib.DrawMesh(_gpu.Mesh(shape), _gpu.LitMaterial, Matrix4x4.Transpose(WorldMirror.ToRaylib(world)));
+        DrawCount++;
+    }
+
+    private void AddShadow(Vector3 position, float radiusX, float radiusZ)
+    {
+        // Higher objects drop fainter shadows; things far above the floor none at all.
+        var height = MathF.Max(0f, position.Y);
+        var alpha = 0.32f * Math.Clamp(1f - height / 5f, 0f, 1f);
+        if (alpha <= 0.01f) return;
+        var grow = 1f + height * 0.08f;
+        _shadows.Add(new BlobShadow(new Vector3(position.X, 0.015f, position.Z), radiusX * grow, radiusZ * grow, alpha));
+    }
+
+    private void DrawShadows()
+    {
+        foreach (var s in _shadows)
+        {
+            // The blob texture fades out towards its edge, so the quad is a bit larger than the footprint.
+            var m = Matrix4x4.CreateScale(s.RadiusX * 2.6f, 1f, s.RadiusZ * 2.6f) * Matrix4x4.CreateTranslation(s.Position);
+            _gpu.SetShadowColor(new Raylib_cs.Color(40, 45, 70, (int)(s.Alpha * 255f)));
+            Raylib.DrawMesh(_gpu.Mesh(PrimitiveShape.Plane), _gpu.ShadowMaterial, Matrix4x4.Transpose(WorldMirror.ToRaylib(m)));
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using OrchardWard.Game.Flow;
+using OrchardWard.Platform;
+using OrchardWard.Platform.Physics;
+
+namespace OrchardWard.Game.Runner;
+
+/// <summary>
+/// The runner's apple pool: a first-in first-out queue of inactive apples under this object,
+/// handed out by <see cref="Provide"/> and taken back by <see cref="Forsake"/>, so collecting
+/// apples creates and destroys nothing. One per game: the first pool claims <see cref="instance"/>
+/// and survives scene loads; a copy met in a later scene destroys its own object. Created ahead of
+/// every other game component so it exists before anything asks for an apple.
+/// </summary>
+[CreationPriority(-1000)]
+public sealed class AppleManager : Component
+{
+    /// <summary>The apple: a sphere trigger collider, the pick-up tag and the flight to the basket.</summary>
+    public ObjectTemplate? ItemTemplate;
+
+    /// <summary>Apples waiting, inactive, under the pool object.</summary>
+    public Queue<GameObject> itemQueue = new();
+
+    // Guards against taking one apple back twice (its flight ends after the obstacle destroyer already
+    // returned it), which would hand the same apple out to two positions.
+    private readonly HashSet<GameObject> _queued = new();
+    private bool _isDuplicate;
+    private bool _filled;
+
+    /// <summary>The shared pool of the running game, or null.</summary>
+    public static AppleManager? instance => GameHost.Current?.Services.Get<AppleManager>();
+
+    /// <summary>Number of apples currently in the queue.</summary>
+    public int PoolCapacity => itemQueue.Count;
+
+    protected override void Awake()
+    {
+        if (!Host.Services.TryClaim(this))
+        {
+            _isDuplicate = true;
+            Destroy(gameObject);
+            return;
+        }
+        GameObject.DontDestroyOnLoad(gameObject);
+        itemQueue = new Queue<GameObject>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_isDuplicate || _filled) return;
+        _filled = true;
+        var count = Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0);
+        for (var i = 0; i < count; i++) Forsake(Create());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_isDuplicate) Host.Services.Clear(this);
+    }
+
+    /// <summary>Hands out one active apple: the oldest waiting one, or a fresh one when none waits. The caller places it.</summary>
+    public GameObject Provide()
+    {
+        GameObject? item = null;
+        while (item is null && itemQueue.Count > 0)
+        {
+            var next = itemQueue.Dequeue();
+            _queued.Remove(next);
+            if (!next.IsDestroyed) item = next;
+        }
+        item ??= Create();
+        item.isStatic = false;
+        EnableCollider(item);
+        item.SetActive(true);
+        return item;
+    }
+
+    /// <summary>Takes an apple back: under the pool at its origin, inactive, static, collider on, at the end of the queue.</summary>
+    public void Forsake(GameObject item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.IsDestroyed || _queued.Contains(item)) return;
+        item.transform.SetParent(transform, false);
+        item.transform.localPosition = System.Numerics.Vector3.Zero;
+        item.SetActive(false);
+        item.isStatic = true;
+        EnableCollider(item);
+        itemQueue.Enqueue(item);
+        _queued.Add(item);
+    }
+
+    private GameObject Create()
+    {
+        if (ItemTemplate is null) throw new InvalidOperationException("AppleManager: no ItemTemplate set on '" + name + "'");
+        return Instantiate(ItemTemplate, transform);
+    }
+
+    private static void EnableCollider(GameObject item)
+    {
+        var sphere = item.GetComponent<SphereCollider>();
+        if (sphere is not null) sphere.enabled = true;
+    }
+}

@@ -227,7 +227,9 @@ public sealed class Animator : Component
             if (state.events.Length > 0)
             {
                 FireEvents(i, state, from, to, fresh);
-                // An event may have played another state or taken the controller away.
+                // An event may have switched the animator off (it holds from there), played another
+                // state or taken the controller away.
+                if (!isActiveAndEnabled) return;
                 if (!IsPlaying(i, state)) continue;
             }
             TakeTransition(i, state);

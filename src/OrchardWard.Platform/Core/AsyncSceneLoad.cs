@@ -23,10 +23,10 @@ public sealed class AsyncSceneLoad
 
     internal Scene? Staged { get; set; }
 
-    internal void Complete()
+    internal void Complete(GameHost host)
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        SceneManager.Raise(host, completed, this, "scene load completion");
     }
 }

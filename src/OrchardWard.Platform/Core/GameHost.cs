@@ -270,8 +270,8 @@ public sealed class GameHost : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
@@ -282,8 +282,8 @@ public sealed class GameHost : IDisposable
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
                 root.GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
     }
@@ -293,8 +293,8 @@ public sealed class GameHost : IDisposable
     {
         var slash = nameOrPath.IndexOf('/');
         var head = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
             {
                 if (!root.activeInHierarchy) continue;
                 if (slash < 0)
@@ -319,11 +319,10 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    private IEnumerable<Scene> LiveScenes()
-    {
-        yield return SceneManager.activeScene;
-        yield return SceneManager.PersistentScene;
-    }
+    // The scenes finds look in, by index rather than an iterator: games call finds from Update.
+    private const int LiveSceneCount = 2;
+
+    private Scene LiveScene(int index) => index == 0 ? SceneManager.activeScene : SceneManager.PersistentScene;
 
     public void Dispose()
     {

@@ -232,13 +232,14 @@ public sealed class GameObject
         RefreshActive();
     }
 
-    internal void OnParentChanged(bool wasRoot)
+    internal void OnParentChanged(bool wasRoot, Scene previousScene)
     {
         var isRoot = transform.parent is null;
         if (wasRoot && !isRoot) _scene.RemoveRoot(this);
         else if (!wasRoot && isRoot)
         {
-            _scene = transform.root.gameObject._scene;
+            // The scene of the hierarchy it leaves: its root may have moved since (kept across loads).
+            _scene = previousScene;
             _scene.AddRoot(this);
         }
         if (isRoot is false) _scene = transform.root.gameObject._scene;

@@ -131,31 +131,51 @@ internal sealed class Lifecycle(GameHost host)
 
     public void Activate(GameObject root)
     {
-        _scratch.Clear();
-        MarkActive(root, true, _scratch);
-        if (_scratch.Count == 0) return;
-        var list = _scratch.ToArray();
-        if (_batchDepth > 0)
+        var list = RentList();
+        try
         {
+            MarkActive(root, true, list);
+            if (list.Count == 0) return;
+            if (_batchDepth > 0)
+            {
+                foreach (var c in list)
+                {
+                    if (!c.Awoken) _creationQueue.Add(c);
+                    else if (c.enabled) Enable(c);
+                }
+                return;
+            }
+            list.Sort(ActivationOrder);
             foreach (var c in list)
             {
-                if (!c.Awoken) _creationQueue.Add(c);
+                if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+                if (!c.Awoken) Create(c);
                 else if (c.enabled) Enable(c);
             }
-            return;
         }
-        Array.Sort(list, static (a, b) =>
+        finally
         {
-            var pa = a.Awoken ? 0 : Info(a.GetType()).Priority;
-            var pb = b.Awoken ? 0 : Info(b.GetType()).Priority;
-            return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
-        });
-        foreach (var c in list)
-        {
-            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            if (!c.Awoken) Create(c);
-            else if (c.enabled) Enable(c);
+            ReturnList(list);
         }
+    }
+
+    private static readonly Comparison<Component> ActivationOrder = static (a, b) =>
+    {
+        var pa = a.Awoken ? 0 : Info(a.GetType()).Priority;
+        var pb = b.Awoken ? 0 : Info(b.GetType()).Priority;
+        return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
+    };
+
+    // Activation callbacks may activate other objects, so each nesting level gets its own list;
+    // the lists are kept, so switching objects on and off allocates nothing once warm.
+    private readonly Stack<List<Component>> _listPool = new();
+
+    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     /// <summary>
@@ -165,13 +185,19 @@ internal sealed class Lifecycle(GameHost host)
     /// </summary>
     public void Deactivate(GameObject root, bool dying = false)
     {
-        _scratch.Clear();
-        MarkActive(root, false, _scratch, dying);
-        var list = _scratch.ToArray();
-        foreach (var c in list)
+        var list = RentList();
+        try
         {
-            host.Sequences.StopAllOf(c.gameObject);
-            if (!c.IsDestroyed) CallOnDisable(c);
+            MarkActive(root, false, list, dying);
+            foreach (var c in list)
+            {
+                host.Sequences.StopAllOf(c.gameObject);
+                if (!c.IsDestroyed) CallOnDisable(c);
+            }
+        }
+        finally
+        {
+            ReturnList(list);
         }
     }
 

@@ -89,8 +89,19 @@ public sealed class SceneManager
         }
         var op = _activatingLoad;
         _activatingLoad = null;
-        op?.Complete();
-        sceneLoaded?.Invoke(scene);
+        op?.Complete(_host);
+        Raise(_host, sceneLoaded, scene, "sceneLoaded listener");
+    }
+
+    /// <summary>Calls each handler in turn; one that throws is reported like a component error and the rest still run.</summary>
+    internal static void Raise<T>(GameHost host, Action<T>? handlers, T arg, string what)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<T>)handler)(arg); }
+            catch (Exception e) when (e is not ComponentException) { host.ReportComponentError(null, what, e); }
+        }
     }
 
     /// <summary>Frame step 8: builds background loads and applies the scene change of this frame.</summary>

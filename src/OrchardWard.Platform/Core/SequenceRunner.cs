@@ -113,7 +113,8 @@ internal sealed class SequenceRunner(GameHost host)
                     s.Current = null; // it already ended: go on next frame
                     break;
                 }
-                child.Waiter = s;
+                if (child.Waiter is null) child.Waiter = s;
+                else (child.MoreWaiters ??= new List<TimedSequence>()).Add(s);
                 s.WaitingOn = child;
                 break;
         }
@@ -126,17 +127,29 @@ internal sealed class SequenceRunner(GameHost host)
         if (s.WaitingOn is { } child)
         {
             s.WaitingOn = null;
-            child.Waiter = null;
+            if (child.Waiter == s) child.Waiter = null;
+            else child.MoreWaiters?.Remove(s);
             if (child.IsRunning && child.Owner.gameObject == s.Owner.gameObject) Finish(child, resumeWaiter: false);
         }
         if (s.Waiter is { } waiter)
         {
             s.Waiter = null;
-            waiter.WaitingOn = null;
-            waiter.Current = null;
-            // A parent resumes in the frame its nested sequence ends.
-            if (resumeWaiter && waiter.IsRunning && waiter.LastAdvancedFrame != host.Time.frameCount) Advance(waiter);
+            Release(waiter, s, resumeWaiter);
         }
+        if (s.MoreWaiters is { } more)
+        {
+            s.MoreWaiters = null;
+            for (var i = 0; i < more.Count; i++) Release(more[i], s, resumeWaiter);
+        }
+    }
+
+    private void Release(TimedSequence waiter, TimedSequence ended, bool resume)
+    {
+        if (waiter.WaitingOn != ended) return;
+        waiter.WaitingOn = null;
+        waiter.Current = null;
+        // A parent resumes in the frame its nested sequence ends.
+        if (resume && waiter.IsRunning && waiter.LastAdvancedFrame != host.Time.frameCount) Advance(waiter);
     }
 
     private void Compact()

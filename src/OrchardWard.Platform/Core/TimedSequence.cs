@@ -25,6 +25,9 @@ public sealed class TimedSequence
     /// <summary>The sequence waiting for this one to end, if any.</summary>
     internal TimedSequence? Waiter { get; set; }
 
+    /// <summary>Further sequences waiting for this one, beyond <see cref="Waiter"/> (a handle several wait on).</summary>
+    internal List<TimedSequence>? MoreWaiters { get; set; }
+
     /// <summary>The nested sequence this one waits on, if any.</summary>
     internal TimedSequence? WaitingOn { get; set; }
 }

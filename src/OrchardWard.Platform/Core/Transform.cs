@@ -153,7 +153,8 @@ public sealed class Transform
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitX, f);
+        // Up along forward (or no up): any axis across forward will do, and x itself may be forward.
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         // Columns are the rotated axes; System.Numerics matrices are row-vector, so they go in rows.
@@ -192,10 +193,11 @@ public sealed class Transform
         }
 
         var wasRoot = parent is null;
+        var previousScene = gameObject.scene;
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
-        gameObject.OnParentChanged(wasRoot);
+        gameObject.OnParentChanged(wasRoot, previousScene);
 
         if (worldPositionStays)
         {

@@ -38,11 +38,14 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < Buttons && !_held[button] && _wasHeld[button];
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => IsKey(key) && _keys[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(Key key) => IsKey(key) && _keys[(int)key] && !_keysBefore[(int)key];
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => IsKey(key) && !_keys[(int)key] && _keysBefore[(int)key];
+
+    // Like the mouse buttons: a key the game does not know (Count, a cast number) is never held.
+    private static bool IsKey(Key key) => (uint)key < (uint)Key.Count;
 
     /// <summary>"Mouse X", "Mouse Y", "Horizontal" (arrows, A/D) and "Vertical" (arrows, W/S).</summary>
     public float GetAxis(string axis) => axis switch
@@ -80,7 +83,10 @@ public sealed class InputState
         if ((uint)button < Buttons) _held[button] = held;
     }
 
-    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        if (IsKey(key)) _keys[(int)key] = held;
+    }
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {

@@ -9,7 +9,7 @@ namespace OrchardWard.Platform.Physics;
 /// nothing; a solid collider blocks character controllers and reports contacts with triggers.
 /// Sizes are in the object's local units: the transform's position, rotation and scale apply.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldMember
 {
     private PhysicsWorld? _world;
 
@@ -50,13 +50,11 @@ public abstract class Collider : Component
 
     // ---- what the world keeps per collider ----
 
-    /// <summary>Stable number within the world; orders contacts and keys pairs.</summary>
-    internal int PhysicsId { get; set; }
+    int IWorldMember.PhysicsId { get; set; }
 
-    /// <summary>Slot in the world's registered list, −1 when not registered.</summary>
-    internal int WorldIndex { get; set; } = -1;
+    int IWorldMember.WorldIndex { get; set; } = -1;
 
-    internal bool InSweep { get; set; }
+    bool IWorldMember.InSweep { get; set; }
 
     /// <summary>The volume as computed at the start of the current step.</summary>
     internal WorldShape StepShape;

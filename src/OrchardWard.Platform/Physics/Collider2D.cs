@@ -9,7 +9,7 @@ namespace OrchardWard.Platform.Physics;
 /// around the element's pivot, so it follows the element as the layout moves it; elsewhere it lives
 /// in the world x/y plane of the transform.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IWorldMember
 {
     private PhysicsWorld? _world;
 
@@ -38,11 +38,11 @@ public abstract class Collider2D : Component
         return Box2D.Overlap(a, b);
     }
 
-    internal int PhysicsId { get; set; }
+    int IWorldMember.PhysicsId { get; set; }
 
-    internal int WorldIndex { get; set; } = -1;
+    int IWorldMember.WorldIndex { get; set; } = -1;
 
-    internal bool InSweep { get; set; }
+    bool IWorldMember.InSweep { get; set; }
 
     internal Box2D StepShape;
 

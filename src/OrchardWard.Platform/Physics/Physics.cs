@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Platform.Cameras;
 
 namespace OrchardWard.Platform.Physics;
 
@@ -19,6 +20,14 @@ public static class Physics
     /// <inheritdoc cref="PhysicsWorld.Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, bool)"/>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask layerMask, bool includeTriggers = true) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    /// <inheritdoc cref="PhysicsWorld.Raycast(Ray, out RaycastHit, float)"/>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        World.Raycast(ray, out hit, maxDistance);
+
+    /// <inheritdoc cref="PhysicsWorld.Raycast(Ray, out RaycastHit, float, LayerMask, bool)"/>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask layerMask, bool includeTriggers = true) =>
+        World.Raycast(ray, out hit, maxDistance, layerMask, includeTriggers);
 
     /// <inheritdoc cref="PhysicsWorld.SphereCast(Vector3, float, Vector3, out RaycastHit, float)"/>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>

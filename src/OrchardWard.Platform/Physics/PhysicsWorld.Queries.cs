@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Platform.Cameras;
 
 namespace OrchardWard.Platform.Physics;
 
@@ -14,6 +15,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider on <paramref name="layerMask"/> hit by a ray.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask layerMask, bool includeTriggers = true) =>
         SphereCast(origin, 0f, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>The nearest collider on the default raycast layers hit by <paramref name="ray"/> (a camera's screen ray, say).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance);
+
+    /// <summary>The nearest collider on <paramref name="layerMask"/> hit by <paramref name="ray"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask layerMask, bool includeTriggers = true) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, includeTriggers);
 
     /// <summary>The nearest collider on the default raycast layers met by a swept sphere.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
@@ -38,9 +47,10 @@ public sealed partial class PhysicsWorld
         Collider? best = null;
         var bestDistance = maxDistance;
         var bestShape = default(WorldShape);
-        for (var i = 0; i < _colliders.Count; i++)
+        var colliders = _roster.Registered;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
             if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
             c.ComputeShape(out var shape);
             shape.GetBounds(out var min, out var max);
@@ -69,9 +79,10 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         probe.GetBounds(out var pMin, out var pMax);
-        for (var i = 0; i < _colliders.Count; i++)
+        var colliders = _roster.Registered;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
             if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
             c.ComputeShape(out var shape);
             shape.GetBounds(out var min, out var max);
@@ -90,9 +101,10 @@ public sealed partial class PhysicsWorld
         var count = 0;
         var selfObject = self.gameObject;
         var selfLayer = selfObject.layer;
-        for (var i = 0; i < _colliders.Count; i++)
+        var colliders = _roster.Registered;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
             if (c.isTrigger || ReferenceEquals(c, self)) continue;
             var go = c.gameObject;
             if (ReferenceEquals(go, selfObject) || !LayersMeet(selfLayer, go.layer)) continue;

@@ -14,7 +14,12 @@ namespace OrchardWard.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
-    private struct SweepEntry
+    private interface ISweepEntry
+    {
+        float SortKey { get; }
+    }
+
+    private struct SweepEntry : ISweepEntry
     {
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
         public Collider Collider;
@@ -22,36 +27,30 @@ public sealed partial class PhysicsWorld : IFrameSystem
         public int Layer;
         public bool Trigger;
         public bool Static;
+
+        public readonly float SortKey => MinX;
     }
 
-    private struct SweepEntry2D
+    private struct SweepEntry2D : ISweepEntry
     {
         public float MinX, MaxX, MinY, MaxY;
         public Collider2D Collider;
         public GameObject Object;
         public int Layer;
         public bool Trigger;
+
+        public readonly float SortKey => MinX;
     }
 
-    private readonly List<Collider> _colliders = new(64);
+    private readonly ColliderRoster<Collider> _roster = new(64);
     private readonly ContactSet _contacts = new(is2D: false);
-    // Registered colliders in the order of the last sort on x: nearly sorted again next frame,
-    // so an insertion sort costs about one pass.
-    private Collider[] _sweep = new Collider[64];
-    private int _sweepCount;
-    private bool _sweepHasGaps;
     private SweepEntry[] _entries = new SweepEntry[64];
     private int _entriesUsed;
-    private int _nextId = 1;
 
-    private readonly List<Collider2D> _colliders2D = new();
+    private readonly ColliderRoster<Collider2D> _roster2D = new(16);
     private readonly ContactSet _contacts2D = new(is2D: true);
-    private Collider2D[] _sweep2D = new Collider2D[16];
-    private int _sweep2DCount;
-    private bool _sweep2DHasGaps;
     private SweepEntry2D[] _entries2D = new SweepEntry2D[16];
     private int _entries2DUsed;
-    private int _nextId2D = 1;
 
     // Bit b of entry a: layers a and b meet.
     private readonly int[] _layerCollisions = new int[32];
@@ -75,10 +74,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public float? groundPlaneHeight { get; set; }
 
     /// <summary>Registered (enabled, active) 3D colliders.</summary>
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _roster.Registered.Count;
 
     /// <summary>Registered (enabled, active) 2D colliders.</summary>
-    public int Collider2DCount => _colliders2D.Count;
+    public int Collider2DCount => _roster2D.Registered.Count;
 
     /// <summary>3D trigger contacts in progress after the last step.</summary>
     public int ContactCount => _contacts.Count;
@@ -126,61 +125,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- registration ----
 
-    internal void Add(Collider c)
-    {
-        if (c.WorldIndex >= 0) return;
-        if (c.PhysicsId == 0) c.PhysicsId = _nextId++;
-        c.WorldIndex = _colliders.Count;
-        _colliders.Add(c);
-        if (c.InSweep) return;
-        if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
-        _sweep[_sweepCount++] = c;
-        c.InSweep = true;
-    }
+    internal void Add(Collider c) => _roster.Add(c);
 
-    internal void Remove(Collider c)
-    {
-        var index = c.WorldIndex;
-        if (index < 0) return;
-        var last = _colliders.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders[last];
-            _colliders[index] = moved;
-            moved.WorldIndex = index;
-        }
-        _colliders.RemoveAt(last);
-        c.WorldIndex = -1;
-        _sweepHasGaps = true;
-    }
+    internal void Remove(Collider c) => _roster.Remove(c);
 
-    internal void Add(Collider2D c)
-    {
-        if (c.WorldIndex >= 0) return;
-        if (c.PhysicsId == 0) c.PhysicsId = _nextId2D++;
-        c.WorldIndex = _colliders2D.Count;
-        _colliders2D.Add(c);
-        if (c.InSweep) return;
-        if (_sweep2DCount == _sweep2D.Length) Array.Resize(ref _sweep2D, _sweep2D.Length * 2);
-        _sweep2D[_sweep2DCount++] = c;
-        c.InSweep = true;
-    }
+    internal void Add(Collider2D c) => _roster2D.Add(c);
 
-    internal void Remove(Collider2D c)
-    {
-        var index = c.WorldIndex;
-        if (index < 0) return;
-        var last = _colliders2D.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders2D[last];
-            _colliders2D[index] = moved;
-            moved.WorldIndex = index;
-        }
-        _colliders2D.RemoveAt(last);
-        c.WorldIndex = -1;
-        _sweep2DHasGaps = true;
-    }
+    internal void Remove(Collider2D c) => _roster2D.Remove(c);
 
     // ---- the step ----
 
@@ -193,26 +144,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void Step3D()
     {
-        if (_sweepHasGaps)
-        {
-            var kept = 0;
-            for (var k = 0; k < _sweepCount; k++)
-            {
-                var c = _sweep[k];
-                if (c.WorldIndex >= 0) _sweep[kept++] = c;
-                else c.InSweep = false;
-            }
-            Array.Clear(_sweep, kept, _sweepCount - kept);
-            _sweepCount = kept;
-            _sweepHasGaps = false;
-        }
-
-        var n = _sweepCount;
+        var n = _roster.PrepareSweep();
+        var sweep = _roster.Sweep;
         if (_entries.Length < n) Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
         var entries = _entries;
         for (var k = 0; k < n; k++)
         {
-            var c = _sweep[k];
+            var c = sweep[k];
             c.ComputeShape(out c.StepShape);
             c.StepShape.GetBounds(out var min, out var max);
             var go = c.gameObject;
@@ -224,20 +162,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         if (_entriesUsed > n) Array.Clear(entries, n, _entriesUsed - n);
         _entriesUsed = n;
-
-        for (var i = 1; i < n; i++)
-        {
-            if (entries[i - 1].MinX <= entries[i].MinX) continue;
-            var e = entries[i];
-            var j = i - 1;
-            while (j >= 0 && entries[j].MinX > e.MinX)
-            {
-                entries[j + 1] = entries[j];
-                j--;
-            }
-            entries[j + 1] = e;
-        }
-        for (var k = 0; k < n; k++) _sweep[k] = entries[k].Collider;
+        SortByMinX(entries, n);
+        for (var k = 0; k < n; k++) sweep[k] = entries[k].Collider;
 
         _contacts.BeginStep();
         for (var i = 0; i < n; i++)
@@ -252,7 +178,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) continue;
                 if (!LayersMeet(a.Layer, b.Layer)) continue;
                 if (!Geometry.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
-                _contacts.Add(a.Collider, a.Collider.PhysicsId, b.Collider, b.Collider.PhysicsId);
+                _contacts.Add(a.Collider, IdOf(a.Collider), b.Collider, IdOf(b.Collider));
             }
         }
         _contacts.Resolve();
@@ -260,27 +186,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void Step2D()
     {
-        if (_sweep2DHasGaps)
-        {
-            var kept = 0;
-            for (var k = 0; k < _sweep2DCount; k++)
-            {
-                var c = _sweep2D[k];
-                if (c.WorldIndex >= 0) _sweep2D[kept++] = c;
-                else c.InSweep = false;
-            }
-            Array.Clear(_sweep2D, kept, _sweep2DCount - kept);
-            _sweep2DCount = kept;
-            _sweep2DHasGaps = false;
-        }
-
-        var n = _sweep2DCount;
+        var n = _roster2D.PrepareSweep();
         if (n == 0 && _contacts2D.Count == 0) return;
+        var sweep = _roster2D.Sweep;
         if (_entries2D.Length < n) Array.Resize(ref _entries2D, Math.Max(n, _entries2D.Length * 2));
         var entries = _entries2D;
         for (var k = 0; k < n; k++)
         {
-            var c = _sweep2D[k];
+            var c = sweep[k];
             c.ComputeShape(out c.StepShape);
             c.StepShape.GetBounds(out var min, out var max);
             var go = c.gameObject;
@@ -292,20 +205,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         if (_entries2DUsed > n) Array.Clear(entries, n, _entries2DUsed - n);
         _entries2DUsed = n;
-
-        for (var i = 1; i < n; i++)
-        {
-            if (entries[i - 1].MinX <= entries[i].MinX) continue;
-            var e = entries[i];
-            var j = i - 1;
-            while (j >= 0 && entries[j].MinX > e.MinX)
-            {
-                entries[j + 1] = entries[j];
-                j--;
-            }
-            entries[j + 1] = e;
-        }
-        for (var k = 0; k < n; k++) _sweep2D[k] = entries[k].Collider;
+        SortByMinX(entries, n);
+        for (var k = 0; k < n; k++) sweep[k] = entries[k].Collider;
 
         _contacts2D.BeginStep();
         for (var i = 0; i < n; i++)
@@ -320,9 +221,28 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 if (ReferenceEquals(a.Object, b.Object)) continue;
                 if (!LayersMeet(a.Layer, b.Layer)) continue;
                 if (!Box2D.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
-                _contacts2D.Add(a.Collider, a.Collider.PhysicsId, b.Collider, b.Collider.PhysicsId);
+                _contacts2D.Add(a.Collider, IdOf(a.Collider), b.Collider, IdOf(b.Collider));
             }
         }
         _contacts2D.Resolve();
+    }
+
+    private static int IdOf(IWorldMember collider) => collider.PhysicsId;
+
+    /// <summary>Insertion sort on the left edges: last step's order is nearly right, so it costs about one pass.</summary>
+    private static void SortByMinX<TEntry>(TEntry[] entries, int n) where TEntry : struct, ISweepEntry
+    {
+        for (var i = 1; i < n; i++)
+        {
+            if (entries[i - 1].SortKey <= entries[i].SortKey) continue;
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].SortKey > e.SortKey)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = e;
+        }
     }
 }

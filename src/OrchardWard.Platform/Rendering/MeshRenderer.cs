@@ -7,9 +7,9 @@ namespace OrchardWard.Platform.Rendering;
 public class MeshRenderer : Component
 {
     private Material? _instance;
-    private Material _shared = DefaultMaterial;
-
-    private static readonly Material DefaultMaterial = new("Default", Color.White);
+    // Made on first read, one per renderer: a default shared by every renderer of every host would
+    // let one object's colour change repaint all the others.
+    private Material? _shared;
 
     /// <summary>The primitive drawn when no <see cref="model"/> is set.</summary>
     public PrimitiveShape shape { get; set; } = PrimitiveShape.Cube;
@@ -19,7 +19,7 @@ public class MeshRenderer : Component
 
     public Material sharedMaterial
     {
-        get => _shared;
+        get => _shared ??= new Material("Default", Color.White);
         set
         {
             _shared = value;
@@ -30,12 +30,12 @@ public class MeshRenderer : Component
     /// <summary>This renderer's own material instance.</summary>
     public Material material
     {
-        get => _instance ??= new Material(_shared);
+        get => _instance ??= new Material(sharedMaterial);
         set => _instance = value;
     }
 
     /// <summary>The material the renderer draws with now: the instance if one was made, else the shared one.</summary>
-    public Material activeMaterial => _instance ?? _shared;
+    public Material activeMaterial => _instance ?? sharedMaterial;
 
     /// <summary>Whether it drops a blob shadow on the floor below it.</summary>
     public bool castShadows { get; set; } = true;

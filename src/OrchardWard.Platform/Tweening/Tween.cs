@@ -76,6 +76,9 @@ public abstract partial class Tween
     /// <summary>The object whose destruction kills this tween.</summary>
     internal GameObject? TargetObject { get; set; }
 
+    /// <summary>The component whose method writes the value, if any: its destruction kills this tween too.</summary>
+    internal Component? SetterOwner { get; set; }
+
     internal TweenSystem? System { get; set; }
 
     /// <summary>The sequence that drives this tween, if it was put in one.</summary>
@@ -127,7 +130,7 @@ public abstract partial class Tween
     }
 
     /// <summary>True when the object this tween drives is gone.</summary>
-    internal virtual bool IsTargetGone() => TargetObject is { IsDestroyed: true };
+    internal virtual bool IsTargetGone() => TargetObject is { IsDestroyed: true } || SetterOwner is { IsDestroyed: true };
 
     // ---- stepping ----
 
@@ -160,7 +163,7 @@ public abstract partial class Tween
             _completed = true;
             Render();
             Fire(UpdateCallback);
-            Finish();
+            if (_active) Finish(); // a tween its last OnUpdate killed does not complete
             return;
         }
         Render();

@@ -127,23 +127,31 @@ public sealed class TweenSystem : IFrameSystem
 
     /// <summary>A float from its current value (read when it starts) to <paramref name="end"/>.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Add(new FloatTween(getter, setter, end, duration));
+        AddValue(new FloatTween(getter, setter, end, duration), setter);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Add(new Vector2Tween(getter, setter, end, duration));
+        AddValue(new Vector2Tween(getter, setter, end, duration), setter);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Add(new Vector3Tween(getter, setter, end, duration));
+        AddValue(new Vector3Tween(getter, setter, end, duration), setter);
 
     /// <summary>Four channels at once, such as a colour as (r, g, b, a).</summary>
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
-        Add(new Vector4Tween(getter, setter, end, duration));
+        AddValue(new Vector4Tween(getter, setter, end, duration), setter);
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Vector4Tween(() => getter().ToVector4(), v => setter(Color.FromVector4(v)), end.ToVector4(), duration));
+        return AddValue(new Vector4Tween(() => getter().ToVector4(), v => setter(Color.FromVector4(v)), end.ToVector4(), duration), setter);
+    }
+
+    // A setter that is a component's own method (a lambda that uses only its fields is one) ends
+    // with that component, so a tween never writes into a destroyed one.
+    private Tween AddValue(Tween tween, Delegate setter)
+    {
+        tween.SetterOwner = setter.Target as Component;
+        return Add(tween);
     }
 
     /// <summary>A new empty <see cref="TweenSequence"/>.</summary>

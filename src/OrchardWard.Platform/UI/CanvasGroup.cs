@@ -53,25 +53,13 @@ public sealed class CanvasGroup : Component, IFadable
     }
 
     /// <summary>False when an enabled group at or above <paramref name="obj"/> is not interactable.</summary>
-    public static bool AllowsInteraction(GameObject obj)
-    {
-        for (var t = obj.transform; t is not null; t = t.parent)
-        {
-            var components = t.gameObject.Components;
-            var stop = false;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not CanvasGroup { enabled: true, IsDestroyed: false } g) continue;
-                if (!g.interactable) return false;
-                stop |= g.ignoreParentGroups;
-            }
-            if (stop) break;
-        }
-        return true;
-    }
+    public static bool AllowsInteraction(GameObject obj) => EveryGroupAllows(obj, raycasts: false);
 
     /// <summary>False when an enabled group at or above <paramref name="obj"/> lets pointers through.</summary>
-    public static bool BlocksRaycasts(GameObject obj)
+    public static bool BlocksRaycasts(GameObject obj) => EveryGroupAllows(obj, raycasts: true);
+
+    /// <summary>The groups that count for <paramref name="obj"/> (up to one that ignores its parents) all allow interaction, or all block raycasts.</summary>
+    private static bool EveryGroupAllows(GameObject obj, bool raycasts)
     {
         for (var t = obj.transform; t is not null; t = t.parent)
         {
@@ -80,7 +68,7 @@ public sealed class CanvasGroup : Component, IFadable
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup { enabled: true, IsDestroyed: false } g) continue;
-                if (!g.blocksRaycasts) return false;
+                if (!(raycasts ? g.blocksRaycasts : g.interactable)) return false;
                 stop |= g.ignoreParentGroups;
             }
             if (stop) break;

@@ -186,6 +186,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_its_own_state_event_switches_off_takes_no_transition()
+    {
+        var c = AnimatorFixture.MakeController();
+        Animator animator = null!;
+        c.layers[0].FindState("Idle")!.AddEvent(0.1f, () =>
+        {
+            animator.SetFloat("Speed", 1f); // Idle -> Walk, were the animator still on
+            animator.enabled = false;
+        });
+        using var f = new AnimatorFixture(c);
+        animator = f.Animator;
+
+        f.Seconds(0.5);
+
+        Assert.True(f.Animator.IsInState("Idle"));
+    }
+
+    [Fact]
     public void State_events_fire_once_per_pass_and_at_entry()
     {
         var c = AnimatorFixture.MakeController();

@@ -251,4 +251,25 @@ public class LifecycleTests
         using var second = new Rig();
         Assert.Same(second.Host, GameHost.Current);
     }
+
+    [Fact]
+    public void Finds_reach_the_surviving_scene_and_allocate_nothing()
+    {
+        using var rig = new Rig().Load(s =>
+        {
+            new GameObject("plain", s).AddComponent<Probe>();
+            GameObject.DontDestroyOnLoad(new GameObject("kept", s));
+        });
+        rig.Host.Find("kept")!.AddComponent<Hook>();
+        _ = rig.Host.FindObjectOfType<Hook>(); // first calls compile
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hook = rig.Host.FindObjectOfType<Hook>();
+        var kept = rig.Host.Find("kept");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotNull(hook);
+        Assert.Same(hook.gameObject, kept);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -56,4 +56,35 @@ public class SceneEventTests
         e.Invoke();
         Assert.Equal(["binder", "late"], calls);
     }
+
+    private sealed class Ear : Component
+    {
+        public int Heard;
+
+        public void Hear() => Heard++;
+
+        public void Hear(int value) => Heard += value;
+    }
+
+    [Fact]
+    public void A_method_of_a_destroyed_component_is_dropped_from_an_event_that_outlives_it()
+    {
+        var plain = new SceneEvent();
+        var valued = new SceneEvent<int>();
+        Ear ear = null!;
+        using var rig = new Rig().Load(s => ear = new GameObject("ear", s).AddComponent<Ear>());
+        plain.AddListener(ear.Hear);
+        valued.AddListener(ear.Hear);
+        plain.Invoke();
+        valued.Invoke(2);
+
+        GameObject.Destroy(ear.gameObject);
+        rig.Host.Step();
+        plain.Invoke();
+        valued.Invoke(2);
+
+        Assert.Equal(3, ear.Heard);
+        Assert.Equal(0, plain.ListenerCount);
+        Assert.Equal(0, valued.ListenerCount);
+    }
 }

@@ -91,4 +91,46 @@ public class SceneLoadTests
         Assert.Equal(1, rig.Journal.Count("keeper.Awake"));
         Assert.Equal(0, rig.Journal.Count("keeper.OnDisable"));
     }
+
+    [Fact]
+    public void A_child_taken_off_a_surviving_root_stays_in_the_surviving_scene()
+    {
+        GameObject root = null!, child = null!;
+        using var rig = new Rig().Register(1, New).Load(s =>
+        {
+            root = new GameObject("root", s);
+            child = new GameObject("child", root.transform);
+            child.AddComponent<Probe>();
+        });
+        GameObject.DontDestroyOnLoad(root);
+        rig.Host.SceneManager.LoadScene(1);
+        rig.Steps(2);
+
+        child.transform.SetParent(null);
+        rig.Steps(1);
+
+        Assert.Same(rig.Host.SceneManager.PersistentScene, child.scene);
+        Assert.True(child.activeInHierarchy);
+        Assert.Equal(0, rig.Journal.Count("child.OnDisable"));
+    }
+
+    [Fact]
+    public void A_throwing_scene_listener_is_logged_and_the_frame_and_the_other_listeners_go_on()
+    {
+        using var rig = new Rig(throwOnComponentError: false).Register(1, New).Load(Old);
+        var heard = new List<string>();
+        rig.Host.SceneManager.sceneLoaded += _ => throw new InvalidOperationException("listener broke");
+        rig.Host.SceneManager.sceneLoaded += scene => heard.Add("loaded " + scene.name);
+        var op = rig.Host.SceneManager.LoadSceneAsync(1);
+        op.completed += _ => throw new InvalidOperationException("completion broke");
+        op.completed += _ => heard.Add("completed");
+        rig.Journal.Drain();
+
+        rig.Steps(2);
+
+        Assert.Equal(["completed", "loaded Scene1"], heard);
+        Assert.Contains("new.Start", rig.Journal.Drain());
+        Assert.True(rig.Sink.Contains("listener broke"));
+        Assert.True(rig.Sink.Contains("completion broke"));
+    }
 }

@@ -106,6 +106,22 @@ public class SequenceTests
         Assert.Equal(0, rig.Host.RunningSequenceCount);
     }
 
+    [Fact]
+    public void Two_sequences_waiting_for_one_both_resume_when_it_ends()
+    {
+        var ends = new List<string>();
+        using var rig = WithOwner(out var owner);
+        var shared = owner.StartSequence(Then(Wait.Seconds(0.5f), () => { }));
+        var waitShared = Wait.For(shared);
+        owner.StartSequence(Then(waitShared, () => ends.Add("first@" + rig.Time.frameCount)));
+        owner.StartSequence(Then(waitShared, () => ends.Add("second@" + rig.Time.frameCount)));
+
+        rig.Host.StepSeconds(1.0);
+
+        Assert.Equal(["first@30", "second@30"], ends);
+        Assert.Equal(0, rig.Host.RunningSequenceCount);
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("deactivate parent")]

@@ -44,6 +44,19 @@ public class TransformTests
         Near(new Vector3(fx, fy, fz), t.forward);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1, 0, 1, 0)]
+    [InlineData(0, 1, 0, 0, 1, 0)] // forward along up
+    [InlineData(1, 0, 0, 1, 0, 0)] // forward along up, and along the first fallback axis
+    [InlineData(-1, 0, 0, 1, 0, 0)]
+    [InlineData(0, 0, 1, 0, 0, 0)] // no up at all
+    public void LookRotation_faces_forward_whatever_the_up(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+        var q = Transform.LookRotation(forward, new Vector3(ux, uy, uz));
+        Near(forward, Vector3.Transform(Vector3.UnitZ, q));
+    }
+
     [Fact]
     public void Roll_turns_right_towards_up_and_yaw_turns_right_towards_back()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Platform.Cameras;
 using OrchardWard.Platform.Physics;
 using StaticPhysics = OrchardWard.Platform.Physics.Physics;
 
@@ -26,6 +27,23 @@ public class CastTests
 
         Assert.False(scene.World.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.9f));
         Assert.False(scene.World.SphereCast(new Vector3(1.1f, 0, 0), 0.5f, Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void A_camera_screen_ray_picks_what_is_under_the_pointer()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Box("crate", new Vector3(0, 0, 10), Vector3.One);
+        scene.Sphere("ball", new Vector3(0, 0, 5), layer: Enemy);
+        var camera = scene.Object("camera", Vector3.Zero).AddComponent<Camera>();
+        var screen = new Vector2(1080, 1920);
+        var centre = camera.ScreenPointToRay(screen / 2f, screen);
+
+        Assert.True(scene.World.Raycast(centre, out var hit));
+        Assert.Equal("ball", hit.collider.gameObject.name);
+        Assert.True(scene.World.Raycast(centre, out hit, 20f, new LayerMask(~(1 << Enemy))));
+        Assert.Equal("crate", hit.collider.gameObject.name);
+        Assert.False(scene.World.Raycast(camera.ScreenPointToRay(Vector2.Zero, screen), out _));
     }
 
     [Fact]

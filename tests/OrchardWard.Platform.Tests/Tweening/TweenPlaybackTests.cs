@@ -141,6 +141,23 @@ public class TweenPlaybackTests
     }
 
     [Fact]
+    public void A_tween_killed_by_its_own_last_update_does_not_complete()
+    {
+        using var f = new TweenFixture(0.25f);
+        var box = f.Make("box");
+        var fired = 0;
+        Tween tween = null!;
+        tween = box.DOMoveX(10f, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() => { if (box.position.X >= 10f) tween.Kill(); })
+            .OnComplete(() => fired++);
+
+        f.Run(1.5);
+
+        Assert.Equal(0, fired);
+        Assert.False(tween.IsActive());
+    }
+
+    [Fact]
     public void Kill_by_target_ends_only_that_targets_tweens()
     {
         using var f = new TweenFixture(0.25f);
@@ -277,6 +294,32 @@ public class TweenPlaybackTests
         f.Run(0.5);
         Assert.Equal(5f, value, 4);
         Assert.Equal(new Vector2(-1f, 3f), offset);
+    }
+
+    /// <summary>Fades its own field, as a component would without giving the tween a target.</summary>
+    private sealed class SelfFader : Component
+    {
+        public float Level;
+        public int Writes;
+
+        public Tween Fade() => Tween.To(() => Level, v => { Level = v; Writes++; }, 1f, 1f);
+    }
+
+    [Fact]
+    public void A_tween_writing_a_component_s_own_field_dies_with_that_component()
+    {
+        using var f = new TweenFixture(0.25f);
+        var fader = f.Make("fader").gameObject.AddComponent<SelfFader>();
+        var tween = fader.Fade();
+        f.Run(0.5);
+        GameObject.Destroy(fader);
+        f.Host.Step(); // gone at the end of this frame
+        var writes = fader.Writes;
+
+        f.Run(1.0);
+
+        Assert.False(tween.IsActive());
+        Assert.Equal(writes, fader.Writes);
     }
 
     [Fact]

@@ -135,6 +135,9 @@ public sealed class BannerView
         var presenter = _network.BannerPresenter;
         if (presenter is null) return;
         presenter.ShowBanner(this);
+        // Hidden or destroyed on another thread between the check above and the show: its hide may
+        // have reached the presenter first, so the presenter must hear the hide again, last.
+        if (!IsVisible) presenter.HideBanner(this);
         if (!firstShow) return;
         _events.Post(() => OnAdImpressionRecorded?.Invoke());
         _events.Post(() => OnAdPaid?.Invoke(HouseImpressionValue));

@@ -19,12 +19,13 @@ public sealed class AdNetworkTests : IDisposable
         var options = new DevServicesOptions { Seed = 7 };
         options.AdUnits["empty"] = new DevAdUnitOptions { NoFillRate = 1 };
         options.AdUnits["down"] = new DevAdUnitOptions { FailureRate = 1 };
-        options.AdUnits["slow"] = new DevAdUnitOptions { LatencyMs = 5000 };
+        options.AdUnits["slow"] = new DevAdUnitOptions { LatencyMs = 60_000 };
         _server = DevServicesHost.Start(_folder.Path, options);
         _network = new AdNetwork(new AdNetworkOptions
         {
             AdsBaseUrl = _server.Endpoints.AdsBaseUrl,
-            RequestTimeout = TimeSpan.FromMilliseconds(300),
+            // Room for a loaded machine's first request (HTTP stack warming up); only "slow" runs into it.
+            RequestTimeout = TimeSpan.FromSeconds(2),
         });
     }
 
@@ -102,6 +103,43 @@ public sealed class AdNetworkTests : IDisposable
             : ["opened", "impression", "paid 0 USD", "closed", "failed NotReady"];
         Assert.Equal(expected, events.ToArray());
         Assert.Single(presenter.Presentations);
+    }
+
+    [Fact]
+    public async Task A_banner_hidden_while_it_is_being_shown_ends_hidden_at_the_presenter()
+    {
+        var presenter = new LateRecordingBannerPresenter();
+        _network.BannerPresenter = presenter;
+        var banner = new BannerView(_network, "house", AdSize.Banner, AdPosition.Bottom);
+        var loaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        banner.OnBannerAdLoaded += () => loaded.TrySetResult();
+        // Hide lands between the banner's visibility check and the presenter taking the show.
+        presenter.WhileShowing = banner.Hide;
+
+        banner.LoadAd(AdRequest.Default);
+        await loaded.Task.WaitAsync(Patience);
+        Assert.True(_network.WaitForIdle(Patience));
+
+        Assert.False(banner.IsVisible);
+        Assert.Equal("hide", presenter.Calls.Last());
+    }
+
+    /// <summary>Takes a show only once <see cref="WhileShowing"/> ran, as a presenter on a busy thread may.</summary>
+    private sealed class LateRecordingBannerPresenter : IBannerAdPresenter
+    {
+        public ConcurrentQueue<string> Calls { get; } = new();
+
+        public Action? WhileShowing { get; set; }
+
+        public void ShowBanner(BannerView banner)
+        {
+            var meanwhile = WhileShowing;
+            WhileShowing = null;
+            meanwhile?.Invoke();
+            Calls.Enqueue("show");
+        }
+
+        public void HideBanner(BannerView banner) => Calls.Enqueue("hide");
     }
 
     private async Task<RewardedAd> LoadRewarded()

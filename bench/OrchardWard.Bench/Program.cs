@@ -10,6 +10,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("nav.path", NavPathBench.Run),
     ("analytics.record", AnalyticsRecordBench.Run),
     ("render.frame", RenderFrameBench.Run),
+    ("runner.ending", RunnerEndingBench.Run),
 };
 
 var report = new BenchReport();

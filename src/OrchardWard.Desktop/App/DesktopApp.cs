@@ -3,6 +3,7 @@ using OrchardWard.Desktop.Audio;
 using OrchardWard.Desktop.Input;
 using OrchardWard.Desktop.Rendering;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Sdk.Ads;
 
 namespace OrchardWard.Desktop.App;
 
@@ -42,6 +43,7 @@ public static class DesktopApp
         host.Input.screenSize = new System.Numerics.Vector2(input.View.Width, input.View.Height);
         session.Start();
         clock.Start();
+        var appState = ApplicationStateNotifier.For(host);
 
         var frames = 0;
         var exitCode = 0;
@@ -52,6 +54,8 @@ public static class DesktopApp
                 var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.View = view;
                 var screenshotRequested = HandleProgramKeys(session, sound);
+                // The app-open ad and the ad formats follow the window: unfocused or minimised is background.
+                appState.SetState(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() ? AppState.Foreground : AppState.Background);
 
                 host.Step();
                 sound.Update();

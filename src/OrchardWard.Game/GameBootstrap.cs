@@ -47,14 +47,14 @@ public static class GameBootstrap
         return session;
     }
 
-    /// <summary>Registers the loading scene and the two stand-in scenes under their build indices.</summary>
+    /// <summary>Registers the loading scene, the runner and the hospital's stand-in under their build indices.</summary>
     public static void RegisterScenes(SceneManager scenes, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(options);
         var loading = (options.Loading ?? new LoadingSceneSettings()) with { Autoplay = options.Autoplay };
         scenes.Register(LoadingScene.BuildIndex, LoadingScene.Name, LoadingScene.Builder(loading));
-        scenes.Register(PlaceholderScenes.RunnerIndex, PlaceholderScenes.RunnerName, PlaceholderScenes.Runner(options.Autoplay));
+        scenes.Register(RunnerScene.BuildIndex, RunnerScene.Name, RunnerScene.Builder(options.Autoplay));
         scenes.Register(PlaceholderScenes.HospitalIndex, PlaceholderScenes.HospitalName, PlaceholderScenes.Hospital(options.Autoplay));
     }
 

@@ -39,7 +39,8 @@ public sealed class GameBootstrapTests
 
         Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.RunnerIndex, 10));
         Assert.Equal(1, host.Store.GetInt(SavedKeys.PRIVACY_POLICY_KEY)); // the bot accepted
-        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.HospitalIndex, 10));
+        // The bot plays a whole runner level (about 40 s of game time) before the hospital.
+        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.HospitalIndex, 120));
         host.Step(); // the scene that replaced the runner comes alive in the next frame
         Assert.NotNull(host.FindObjectOfType<TransitionScreen>());
         Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.RunnerIndex, 10));

@@ -1,0 +1,104 @@
+using OrchardWard.Game.Flow;
+using OrchardWard.Platform;
+
+namespace OrchardWard.Game.Scenes;
+
+// The scene's event bindings, in the order a level is played.
+public static partial class RunnerScene
+{
+    public const string FailDoctor = "A doctor caught you!";
+    public const string FailAmbulance = "Mind the ambulances!";
+    public const string FailStretcher = "Watch out for stretchers!";
+    public const string FailWheelchair = "Wheelchairs go first!";
+    public const string FailBreach = "The doctors broke through!";
+
+    private static void Bind(Parts p)
+    {
+        var game = p.Flow.GameManager;
+        var input = p.Flow.Input;
+        var ui = p.Ui;
+        var player = p.Player;
+        var character = player.Player;
+        var basket = player.Basket;
+        var pose = player.AnimatorController;
+        var level = p.Level;
+        var links = p.Links;
+        var weapon = p.Weapon;
+        ui.gameManager = game;
+
+        // The first touch outside the interface starts the run: the track streams, the chick runs,
+        // the camera swoops behind it and steering is on.
+        input.onFirstInputReceived.AddListener(input.AllowMovement);
+        input.onFirstInputReceived.AddListener(() => level.Movement.Move(true));
+        input.onFirstInputReceived.AddListener(pose.Run);
+        input.onFirstInputReceived.AddListener(p.Camera.CameraAction);
+        input.onFirstInputReceived.AddListener(ui.RunStarted);
+        input.xMovement.AddListener(player.Movement.Movement);
+        input.xMovement.AddListener(pose.xMovement);
+
+        // Apples count the moment they are touched.
+        character.onPickUp.AddListener(() => basket.Gather(1));
+        character.onPickUp.AddListener(ui.AppleCollected);
+        character.onPickUp.AddListener(() => player.PickupSparkle.Emit(8));
+
+        // Fatal contacts, and a doctor of the wave crossing the barricade, lose the run.
+        character.onPlayerHitWithDoctor.AddListener(game.PlayerDied);
+        character.onPlayerHitWithDoctor.AddListener(() => ui.Failed(FailDoctor));
+        character.onPlayerHitAmbulance.AddListener(game.PlayerDied);
+        character.onPlayerHitAmbulance.AddListener(() => ui.Failed(FailAmbulance));
+        character.onPlayerHitStretcher.AddListener(game.PlayerDied);
+        character.onPlayerHitStretcher.AddListener(() => ui.Failed(FailStretcher));
+        character.onPlayerHitBaba.AddListener(game.PlayerDied);
+        character.onPlayerHitBaba.AddListener(() => ui.Failed(FailWheelchair));
+        links.onWallBreached.AddListener(game.PlayerDied);
+        links.onWallBreached.AddListener(() => ui.Failed(FailBreach));
+        ui.onFailed.AddListener(() =>
+        {
+            level.Movement.Move(false);
+            // The run is over: no more steering, contacts (nor their failure events) or shots.
+            input.enabled = false;
+            character.enabled = false;
+            weapon.enabled = false;
+            pose.Stop();
+            player.Animator.SetTrigger(PlayerContent.HitTrigger);
+        });
+        ui.onFailed.AddListener(basket.LevelEnd);
+
+        // The end piece: the chick stops at the tower, the wave streams out, the weapon fires apples
+        // from the basket, and the controller counts the doctors in play.
+        links.onPlayerArrived.AddListener(() => level.Movement.Move(false));
+        links.onPlayerArrived.AddListener(pose.LevelEnd);
+        links.onPlayerArrived.AddListener(ui.ReachedEnd);
+        links.onPlayerArrived.AddListener(() => weapon.enabled = true);
+        links.onPlayerArrived.AddListener(links.LetItBegin);
+        // The pieces run past are behind the camera for good: only the last middle piece and the end stay.
+        links.onPlayerArrived.AddListener(() => level.Generator.DeactivateRemainingLevel(2));
+        basket.hasApples.AddListener(weapon.AmmoAvailable);
+        weapon.onAimTowardsEnemy.AddListener(pose.AimTowrdsEnemy);
+        weapon.onBulletShot.AddListener(() => basket.Lose(1));
+        weapon.onBulletShot.AddListener(ui.DoctorDefeated);
+        weapon.onAimOff.AddListener(pose.AimOff);
+        links.onDisperse.AddListener(game.HordeInc);
+        links.onDispersionDone.AddListener(game.DispersionDone);
+        var removed = new GameEventRelay(EndingContent.Channel(p.Host.Resources, EndingContent.DoctorRemovedChannelPath), new SceneEvent());
+        removed.onEventRaised.AddListener(game.HordeDec);
+        new GameObject("DoctorEvents", links.gameObject.scene).AddComponent<GameEventListener>(l => l.gameEventChannels = [removed]);
+
+        // The win: the level and the wave grow, the chick cheers, the notice pays the reward.
+        game.onPlayerWin.AddListener(level.Manager.LevelWin);
+        game.onPlayerWin.AddListener(links.LevelWin);
+        game.onPlayerWin.AddListener(ui.Won);
+        ui.onWon.AddListener(() =>
+        {
+            input.enabled = false;
+            weapon.enabled = false;
+            pose.Stop();
+            player.Animator.SetTrigger(PlayerContent.WinTrigger);
+        });
+        ui.onWon.AddListener(basket.LevelEnd);
+
+        // Retry reloads the level once the controller's short restart delay has passed.
+        var scenes = p.Host.SceneManager;
+        game.OnLoadCutScene.AddListener(() => scenes.LoadScene(BuildIndex));
+    }
+}

@@ -1,0 +1,88 @@
+using OrchardWard.Game.Runner;
+using OrchardWard.Platform;
+
+namespace OrchardWard.Game.Scenes;
+
+/// <summary>
+/// The end piece is made from a template when the level is built, after the scene data has been
+/// read, so the scene cannot bind to its tower, barricade and dispersor directly. This stands in
+/// for them in the scene: scene data binds to its events and operations, and once the level is
+/// built it finds the end piece's components, gives the dispersor its doctor and numbers, and
+/// relays their events.
+/// </summary>
+public sealed class RunnerSceneLinks : Component
+{
+    /// <summary>The level's generator, under which the end piece is built.</summary>
+    public LevelGenerator? generator { get; set; }
+
+    /// <summary>The doctor of the wave, handed to the end piece's dispersor.</summary>
+    public ObjectTemplate? doctor { get; set; }
+
+    /// <summary>The character reached the end piece's watch tower.</summary>
+    public SceneEvent onPlayerArrived { get; } = new();
+
+    /// <summary>A doctor got past the barricade.</summary>
+    public SceneEvent onWallBreached { get; } = new();
+
+    /// <summary>The barricade took a hit it survived.</summary>
+    public SceneEvent onWallHit { get; } = new();
+
+    /// <summary>The barricade broke.</summary>
+    public SceneEvent onWallBreak { get; } = new();
+
+    /// <summary>A doctor of the wave was released.</summary>
+    public SceneEvent onDisperse { get; } = new();
+
+    /// <summary>The whole wave has been released.</summary>
+    public SceneEvent onDispersionDone { get; } = new();
+
+    /// <summary>The end piece's dispersor, once found.</summary>
+    public DoctorDispersor? dispersor { get; private set; }
+
+    /// <summary>The end piece's components have been found and relayed.</summary>
+    public bool linked { get; private set; }
+
+    protected override void Start() => StartSequence(LinkWhenBuilt());
+
+    /// <summary>Starts the wave (bound to the character's arrival).</summary>
+    public void LetItBegin()
+    {
+        if (dispersor is not null) dispersor.LetItBegin();
+        else Log.Warning("RunnerSceneLinks: no dispersor on the end piece; the wave cannot start");
+    }
+
+    /// <summary>Grows the saved wave size on a won level (bound to the game controller's win).</summary>
+    public void LevelWin() => dispersor?.LevelWin();
+
+    private IEnumerator<Wait?> LinkWhenBuilt()
+    {
+        // The level builds in its first frame; a generator that never builds one leaves the links idle.
+        yield return Wait.Until(TryLink);
+    }
+
+    private bool TryLink()
+    {
+        if (linked) return true;
+        if (generator is null || generator.IsDestroyed) return true;
+        var found = generator.GetComponentInChildren<DoctorDispersor>(includeInactive: true);
+        if (found is null) return false;
+        dispersor = found;
+        if (doctor is not null) EndingContent.ConfigureDispersor(found, doctor);
+        found.onDisperse.AddListener(onDisperse.Invoke);
+        found.onDispersionDone.AddListener(onDispersionDone.Invoke);
+
+        var tower = generator.GetComponentInChildren<WatchTower>(includeInactive: true);
+        if (tower is not null) tower.playerSpotted.AddListener(onPlayerArrived.Invoke);
+        else Log.Warning("RunnerSceneLinks: the end piece has no watch tower; the ending cannot start");
+        var breach = generator.GetComponentInChildren<BeGonePlayer>(includeInactive: true);
+        breach?.onWallBreached.AddListener(onWallBreached.Invoke);
+        var wall = generator.GetComponentInChildren<Wall>(includeInactive: true);
+        if (wall is not null)
+        {
+            wall.onWallHit.AddListener(onWallHit.Invoke);
+            wall.onWallBreak.AddListener(onWallBreak.Invoke);
+        }
+        linked = true;
+        return true;
+    }
+}

@@ -37,6 +37,7 @@ public sealed class BenchReport
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        return (times[samples / 2], allocated / samples);
+        // Rounded up: any allocation at all shows as at least one byte per run.
+        return (times[samples / 2], (allocated + samples - 1) / samples);
     }
 }

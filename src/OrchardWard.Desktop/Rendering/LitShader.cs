@@ -78,9 +78,9 @@ internal sealed class LitShader
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 light = ambient + keyColor * key + fillColor * fill;
             vec3 h = normalize(keyDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 48.0) * gloss;
+            float glint = pow(max(dot(n, h), 0.0), 48.0) * gloss;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 color = base * light + vec3(spec) + rim * skyColor;
+            vec3 color = base * light + vec3(glint) + rim * skyColor;
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;

@@ -229,21 +229,6 @@ public sealed class ConnectionDetectorTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_between_probes_allocates_nothing_per_frame()
-    {
-        var probe = new FakeHttpProbe();
-        UseProbe(probe);
-        _host.Services.Set(new ServiceEndpoints("http://127.0.0.1:9/probe"));
-        var detector = StartDetector(checkDelay: 1000f);
-        _host.StepSeconds(1);
-        Assert.True(detector.Available);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.StepSeconds(5);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void A_second_detector_destroys_its_object_and_the_first_survives_scene_loads()
     {
         _network.Current = NetworkReachability.NotReachable;

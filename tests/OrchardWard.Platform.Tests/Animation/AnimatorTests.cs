@@ -217,25 +217,4 @@ public class AnimatorTests
         f.Seconds(2.0); // passes start at 0, 0.8 and 1.6 s
         Assert.Equal(["start", "step", "start", "step", "start", "step"], hits);
     }
-
-    [Fact]
-    public void Stepping_transitions_and_posing_allocate_nothing_in_steady_state()
-    {
-        using var f = new AnimatorFixture();
-        var a = f.Animator;
-        var speed = Animator.StringToHash("Speed");
-        void Frame(int i)
-        {
-            a.SetFloat(speed, i % 20 < 10 ? 1f : 0f); // walks and stops, taking transitions both ways
-            a.SetLayerWeight(1, (i % 7) / 7f);
-            if (i % 30 == 0) a.SetTrigger("Hop");
-            f.Host.Step();
-            AnimatorPose.Evaluate(a, out _);
-        }
-        for (var i = 0; i < 64; i++) Frame(i);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 128; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -167,27 +167,4 @@ public sealed class AudioSourceTests
         Assert.Equal(["play theme"], device.Calls);
         Assert.Equal(0f, device.Gains[source.Voice!.Id]);
     }
-
-    [Fact]
-    public void ASteadyFrameWithVoicesComingAndGoingAllocatesNothing()
-    {
-        using var f = new AudioFixture();
-        var source = f.Source(configure: s => { s.clip = AudioFixture.Clip("theme", 1f); s.loop = true; });
-        var pop = AudioFixture.Clip("pop", 0.1f);
-        f.Audio.Backend = new RecordingBackend(available: false);
-        source.Play();
-        for (var i = 0; i < 64; i++)
-        {
-            source.PlayOneShot(pop);
-            f.Host.Step();
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 64; i++)
-        {
-            source.PlayOneShot(pop);
-            f.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

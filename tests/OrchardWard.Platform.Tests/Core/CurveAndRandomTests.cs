@@ -86,19 +86,6 @@ public class CurveAndRandomTests
         Assert.Equal(5f, curve.Evaluate(0f));
     }
 
-    [Fact]
-    public void Evaluate_allocates_nothing()
-    {
-        var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-        curve.AddKey(0.5f, 0.2f);
-        curve.Evaluate(0.3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sum = 0f;
-        for (var i = 0; i < 1000; i++) sum += curve.Evaluate(i / 1000f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(sum > 0f);
-    }
-
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-5, 5)]

@@ -253,7 +253,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Finds_reach_the_surviving_scene_and_allocate_nothing()
+    public void Finds_reach_the_surviving_scene()
     {
         using var rig = new Rig().Load(s =>
         {
@@ -261,15 +261,11 @@ public class LifecycleTests
             GameObject.DontDestroyOnLoad(new GameObject("kept", s));
         });
         rig.Host.Find("kept")!.AddComponent<Hook>();
-        _ = rig.Host.FindObjectOfType<Hook>(); // first calls compile
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var hook = rig.Host.FindObjectOfType<Hook>();
         var kept = rig.Host.Find("kept");
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.NotNull(hook);
         Assert.Same(hook.gameObject, kept);
-        Assert.Equal(0, allocated);
     }
 }

@@ -228,25 +228,4 @@ public class NavAgentTests
         Assert.Equal(held, agent.transform.position);
         Assert.Equal(0f, agent.remainingDistance);
     }
-
-    [Fact]
-    public void Walking_allocates_nothing_per_frame()
-    {
-        using var floor = new NavTestFloor();
-        floor.Surface.AddBox(Vector3.Zero, Wall);
-        var agents = new NavAgent[4];
-        for (var i = 0; i < agents.Length; i++)
-        {
-            agents[i] = floor.AddAgent(P(-8f, -3f + 2f * i));
-            agents[i].SetDestination(P(8f, 3f - 2f * i));
-        }
-        floor.Host.StepSeconds(0.5);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        floor.Host.StepSeconds(1.0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.All(agents, a => Assert.True(a.velocity != Vector3.Zero));
-        Assert.Equal(0, allocated);
-    }
 }

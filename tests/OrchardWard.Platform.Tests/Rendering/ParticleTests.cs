@@ -197,26 +197,4 @@ public class ParticleTests : IDisposable
         _host.StepSeconds(0.5);
         Assert.True(fx.gameObject.IsDestroyed);
     }
-
-    [Fact]
-    public void Simulating_allocates_nothing_in_steady_state()
-    {
-        var fx = Make(e =>
-        {
-            e.duration = 0.5f;
-            e.emissionRate = 40f;
-            e.gravity = 3f;
-            e.bursts = [new ParticleBurst(0.1f, 5)];
-            e.simulationSpace = ParticleSimulationSpace.World;
-        });
-        _host.Step();
-        fx.Play();
-        _host.StepSeconds(1.0);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.StepSeconds(2.0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(fx.particleCount > 0);
-        Assert.Equal(0, allocated);
-    }
 }

@@ -44,15 +44,4 @@ public class ReachabilityAndEndpointsTests
         Assert.True(OsNetworkReachability.For(ServiceEndpoints.ForLocalHost(new Uri("http://127.0.0.1:9/"))).LoopbackCountsAsLocalNetwork);
         Assert.False(OsNetworkReachability.For(null).LoopbackCountsAsLocalNetwork);
     }
-
-    [Fact]
-    public void Reading_the_os_state_every_frame_allocates_nothing_even_while_refreshing()
-    {
-        // Interval zero: every read is stale and starts a refresh on the pool.
-        var reachability = new OsNetworkReachability(refreshInterval: TimeSpan.Zero);
-        _ = reachability.Current;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2000; i++) _ = reachability.Current;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

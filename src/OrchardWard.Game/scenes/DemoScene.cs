@@ -42,8 +42,8 @@ public static class DemoScene
 
         var chick = Chick(world);
         Cameras(scene, chick);
-        var sparkle = Sparkles(chick);
-        Dust(chick);
+        var sparkle = PlayerContent.PickupSparkle(chick.transform);
+        PlayerContent.Dust(chick.transform);
 
         var hud = DemoHud.Build(scene);
         var labels = DemoHud.ChickLabel(chick);
@@ -143,18 +143,18 @@ public static class DemoScene
             Prim("KerbR", level, PrimitiveShape.RoundedCube, new Vector3(4.15f, 0.08f, z), new Vector3(0.34f, 0.18f, 2.5f), Kerb);
         }
 
-        var apple = DemoModels.Apple();
+        var apple = LevelContent.AppleModel();
         var lanes = new[] { -2.5f, 0f, 2.5f };
         var k = 0;
         for (var row = 0; row < 9; row++)
         {
             var lane = lanes[(row / 3) % 3];
             var z = 6f + row * 2.2f + (row / 3) * 8f;
-            var a = ModelObject("Apple", level, apple, new Vector3(lane, 0.65f, z), scale: 1.25f);
+            var a = ModelObject("Apple", level, apple, new Vector3(lane, 0.65f, z), scale: 1.05f);
             a.AddComponent<DemoBob>(b => b.phase = (k++) * 0.17f);
         }
 
-        var doctor = DemoModels.Doctor();
+        var doctor = EndingContent.DoctorModel();
         var run = new AnimatorController("Doctor");
         run.AddFloat("Speed", 1f);
         run.AddLayer("Base").AddState("Run", 0.7f);
@@ -167,13 +167,14 @@ public static class DemoScene
             d.AddComponent<Animator>(an => an.runtimeAnimatorController = controller);
         }
 
-        var ambulance = ModelObject("Ambulance", level, DemoModels.Ambulance(), new Vector3(-1.9f, 0, 68f), yaw: 165f);
-        var bar = Prim("LightBar", ambulance.transform, PrimitiveShape.RoundedCube, new Vector3(0, 2.2f, -0.1f), new Vector3(1.0f, 0.22f, 0.34f),
+        // The game's ambulance has its cab towards −z: turned to come at the camera.
+        var ambulance = ModelObject("Ambulance", level, LevelContent.AmbulanceModel(), new Vector3(-1.9f, 0, 68f), yaw: -15f);
+        // A blinking lamp laid over the light bar's red half.
+        var bar = Prim("LightBar", ambulance.transform, PrimitiveShape.RoundedCube, new Vector3(-0.45f, 2.5f, -0.9f), new Vector3(0.64f, 0.22f, 0.34f),
             Color.Hex("#FF4D5A"), unlit: true);
         bar.AddComponent<DemoBlinker>();
-        Prim("LightBase", ambulance.transform, PrimitiveShape.RoundedCube, new Vector3(0, 2.1f, -0.1f), new Vector3(1.1f, 0.08f, 0.42f), DemoModels.Steel);
 
-        var tree = DemoModels.Tree();
+        var tree = LevelContent.TreeModel(1.15f);
         for (var z = -10f; z < loop - 14f; z += 9f)
         {
             var side = ((int)(z / 9f) & 1) == 0 ? 1f : -1f;
@@ -197,8 +198,12 @@ public static class DemoScene
         var controller = new AnimatorController("Chick");
         controller.AddFloat("Speed", 1f);
         controller.AddLayer("Base").AddState("Run", 0.6f);
-        var chick = ModelObject("Chick", world, DemoModels.Chick(), Vector3.Zero, skinned: true);
+        var chick = ModelObject("Chick", world, ChickArt.Body(), Vector3.Zero, skinned: true);
         chick.AddComponent<Animator>(a => a.runtimeAnimatorController = controller);
+        // The basket, its apples and the gun are the game's own parts, posed by the body's animator.
+        ModelObject("Basket", chick.transform, ChickArt.Basket(), Vector3.Zero, skinned: true);
+        ModelObject("ApplesInBag", chick.transform, ChickArt.BasketApples(), Vector3.Zero, skinned: true);
+        ModelObject("Gun", chick.transform, ChickArt.Gun(), Vector3.Zero, skinned: true);
         chick.AddComponent<DemoRunner>();
         return chick;
     }
@@ -221,50 +226,5 @@ public static class DemoScene
             v.fieldOfView = 56f;
         });
         _ = chick;
-    }
-
-    private static ParticleEffect Sparkles(GameObject chick)
-    {
-        var go = new GameObject("Sparkles", chick.transform);
-        go.transform.localPosition = new Vector3(0, 1.45f, -0.6f);
-        return go.AddComponent<ParticleEffect>(p =>
-        {
-            p.playOnAwake = false;
-            p.looping = false;
-            p.emissionRate = 0f;
-            p.shape = ParticleShape.Sphere;
-            p.radius = 0.25f;
-            p.startSpeed = 2.4f;
-            p.gravity = 4f;
-            p.startLifetime = 0.55f;
-            p.startSizeMin = 0.09f;
-            p.startSizeMax = 0.17f;
-            p.startColor = Color.Hex("#FFF3B0");
-            p.endColor = Color.Hex("#FFC300").WithAlpha(0f);
-            p.simulationSpace = ParticleSimulationSpace.Local;
-            p.maxParticles = 64;
-        });
-    }
-
-    private static void Dust(GameObject chick)
-    {
-        var go = new GameObject("Dust", chick.transform);
-        go.transform.localPosition = new Vector3(0, 0.05f, -0.25f);
-        go.transform.localRotation = EulerMath.FromEuler(-65f, 0f, 0f);
-        go.AddComponent<ParticleEffect>(p =>
-        {
-            p.emissionRate = 16f;
-            p.shape = ParticleShape.Cone;
-            p.radius = 0.25f;
-            p.coneAngle = 30f;
-            p.startSpeed = 2.2f;
-            p.startLifetime = 0.7f;
-            p.startSizeMin = 0.18f;
-            p.startSizeMax = 0.34f;
-            p.startColor = Color.Hex("#FFF6E5").WithAlpha(0.85f);
-            p.endColor = Color.Hex("#F2D7A7").WithAlpha(0f);
-            p.simulationSpace = ParticleSimulationSpace.World;
-            p.maxParticles = 48;
-        });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Services;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Cameras;
 using OrchardWard.Platform.Rendering;
@@ -77,27 +78,11 @@ internal static class SceneUi
     public static RectTransform At(Transform parent, string name, float x, float y, float width, float height) =>
         Element(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
 
-    public static Image Fill(RectTransform rect, Color color, string? sprite = null, float cornerRadius = 24f, bool raycastTarget = false)
-    {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.sprite = sprite;
-        image.cornerRadius = cornerRadius;
-        image.raycastTarget = raycastTarget;
-        return image;
-    }
+    public static Image Fill(RectTransform rect, Color color, string? sprite = null, float cornerRadius = 24f, bool raycastTarget = false) =>
+        UiGraphics.Fill(rect, color, sprite, cornerRadius, raycastTarget);
 
-    public static Text Label(RectTransform rect, string text, int size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.bold = bold;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        return label;
-    }
+    public static Text Label(RectTransform rect, string text, int size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        UiGraphics.Label(rect, text, size, color, bold, alignment);
 
     /// <summary>A rounded button with a bold label; its image is the click target.</summary>
     public static Button Button(RectTransform rect, string text, Color background, Color textColor, int textSize = ButtonSize)

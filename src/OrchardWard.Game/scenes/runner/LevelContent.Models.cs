@@ -98,7 +98,7 @@ public static partial class LevelContent
         return new Model("House", parts);
     }
 
-    private static Model TreeModel(float size) => new("Tree", new List<ModelPart>
+    internal static Model TreeModel(float size) => new("Tree", new List<ModelPart>
     {
         P(PrimitiveShape.Cylinder, V(0, 0.8f * size, 0), V(0.3f * size, 1.6f * size, 0.3f * size), Trunk),
         P(PrimitiveShape.Sphere, V(0, 2.2f * size, 0), V(1.8f * size, 1.6f * size, 1.8f * size), Crown),
@@ -163,7 +163,7 @@ public static partial class LevelContent
     }
 
     /// <summary>An ambulance about 5 units long along z, its cab towards −z; the light bar blinks in the renderer's "Blink" style.</summary>
-    private static Model AmbulanceModel() => new("Ambulance", new List<ModelPart>
+    internal static Model AmbulanceModel() => new("Ambulance", new List<ModelPart>
     {
         P(PrimitiveShape.RoundedCube, V(0, 1.35f, 0.6f), V(2.1f, 2.1f, 3.6f), Color.White),
         P(PrimitiveShape.RoundedCube, V(0, 1.0f, -1.75f), V(2.0f, 1.4f, 1.3f), Color.White),
@@ -253,7 +253,7 @@ public static partial class LevelContent
     });
 
     /// <summary>An apple of about 0.6 units with stem, leaf and shine, centred on its origin.</summary>
-    private static Model AppleModel() => new("Apple", new List<ModelPart>
+    internal static Model AppleModel() => new("Apple", new List<ModelPart>
     {
         P(PrimitiveShape.Sphere, V(0, 0, 0), V(0.62f, 0.56f, 0.62f), AppleRed),
         P(PrimitiveShape.Sphere, V(0, -0.14f, 0), V(0.48f, 0.3f, 0.48f), Color.Hex("#D62F3C")),

@@ -165,7 +165,7 @@ public static class PlayerContent
     }
 
     /// <summary>A burst of gold sparks at the basket, played as each apple is taken.</summary>
-    private static ParticleEffect PickupSparkle(Transform parent)
+    internal static ParticleEffect PickupSparkle(Transform parent)
     {
         var go = new GameObject("PickupSparkle", parent);
         go.transform.localPosition = new Vector3(0f, 1.45f, -0.6f);
@@ -189,7 +189,7 @@ public static class PlayerContent
     }
 
     /// <summary>Puffs of sand kicked up behind the running chick.</summary>
-    private static void Dust(Transform parent)
+    internal static void Dust(Transform parent)
     {
         var go = new GameObject("Dust", parent);
         go.transform.localPosition = new Vector3(0f, 0.05f, -0.25f);

@@ -42,26 +42,12 @@ internal static class AdUi
         return rect;
     }
 
-    public static Image Fill(RectTransform rect, Color color, string? sprite = null, float cornerRadius = 24f)
-    {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.sprite = sprite;
-        image.cornerRadius = cornerRadius;
-        return image;
-    }
+    /// <summary>An image that takes pointers, as an overlay's panels swallow taps meant for the game under them.</summary>
+    public static Image Fill(RectTransform rect, Color color, string? sprite = null, float cornerRadius = 24f) =>
+        UiGraphics.Fill(rect, color, sprite, cornerRadius, raycastTarget: true);
 
-    public static Text Label(RectTransform rect, string text, int size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.bold = bold;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        return label;
-    }
+    public static Text Label(RectTransform rect, string text, int size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        UiGraphics.Label(rect, text, size, color, bold, alignment);
 
     /// <summary>A rounded button with a centred label; the label is returned through <paramref name="label"/>.</summary>
     public static Button Button(Transform parent, string name, Vector2 center, Vector2 size, Color color, string text, Color textColor, out Text label)

@@ -54,13 +54,16 @@ public sealed class GameSession : IDisposable
         if (Host.Services.Get<AdNetwork>() is { } ads) _owned.Add(ads);
         for (var i = _owned.Count - 1; i >= 0; i--)
         {
+            // On the way out whatever fails to close is only reported: the resources after it, the
+            // dev services and the caller's own teardown (store, log) must still run.
             try { _owned[i].Dispose(); }
-            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException or IOException)
+            catch (Exception e)
             {
                 Host.Log.Warning($"Closing {_owned[i].GetType().Name} failed: {e.Message}");
             }
         }
         // The dev services go last: the SDKs above may still be talking to them while they close.
-        DevServices?.Dispose();
+        try { DevServices?.Dispose(); }
+        catch (Exception e) { Host.Log.Warning("Closing the dev services failed: " + e.Message); }
     }
 }

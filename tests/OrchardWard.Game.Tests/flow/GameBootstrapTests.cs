@@ -82,6 +82,35 @@ public sealed class GameBootstrapTests
     }
 
     [Fact]
+    public void A_resource_that_fails_to_close_does_not_keep_the_rest_open()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orchard-ward-boot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = NewHost();
+            var session = GameBootstrap.Configure(host, new GameStartOptions { DataDir = dir, UrlOpener = new RecordingUrlOpener() });
+            var dev = session.DevServices!;
+            session.Own(new FailingResource());
+
+            session.Dispose(); // must not throw: the caller still has its store and log to close
+
+            Assert.Contains(_sink.Warnings, w => w.Contains("Closing FailingResource failed"));
+            Assert.Equal("Probe disposed", host.Services.Get<IHttpProbe>()!.Get(dev.Endpoints.ProbeUrl!).error);
+            using var client = new System.Net.Sockets.TcpClient();
+            Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => client.Connect("127.0.0.1", dev.BaseUri.Port));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class FailingResource : IDisposable
+    {
+        public void Dispose() => throw new NotSupportedException("stuck");
+    }
+
+    [Fact]
     public void Embedded_services_provided_by_the_caller_are_used_as_given()
     {
         using var host = NewHost();

@@ -11,5 +11,5 @@ public sealed class ResponseInfo(string responseId, string adapterName, string s
     /// <summary>The address the creative came from.</summary>
     public string SourceUrl { get; } = sourceUrl;
 
-    public override string ToString() => $"{{ ResponseId: {ResponseId}, Adapter: {AdapterName}, Source: {SourceUrl} }}";
+    public override string ToString() => $"{{ ResponseId: {ResponseId}, Adapter: {AdapterName}, Source: {Net.LoggedUrl.Of(SourceUrl)} }}";
 }

@@ -125,7 +125,7 @@ internal sealed class CollectorUploader : IDisposable
             }
             if (attempt >= attempts)
             {
-                _options.Log?.Warning($"Analytics SDK: gave up delivering {batch.Count} event(s) to {_collector} after {attempt} attempts: {failure}");
+                _options.Log?.Warning($"Analytics SDK: gave up delivering {batch.Count} event(s) to {Net.LoggedUrl.Of(_collector)} after {attempt} attempts: {failure}");
                 Settle(batch.Count, delivered: false);
                 return;
             }

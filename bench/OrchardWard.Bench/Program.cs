@@ -11,6 +11,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("analytics.record", AnalyticsRecordBench.Run),
     ("render.frame", RenderFrameBench.Run),
     ("runner.ending", RunnerEndingBench.Run),
+    ("runner.run", RunnerRunBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),
 };
 

@@ -30,6 +30,12 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for at least <paramref name="count"/> children, so that parenting that many
+    /// objects here later (a pool taking its copies back) allocates nothing.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.SceneRootIndex();
 
     public void SetSiblingIndex(int index)

@@ -181,6 +181,8 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
+        // The array is made as the effect comes on, not at its first burst in the middle of play.
+        EnsureStorage();
         Host.GetSystem<ParticleSystemStep>().Add(this);
         if (playOnAwake && !_emitting) PlaySelf();
     }

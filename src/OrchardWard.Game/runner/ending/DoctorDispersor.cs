@@ -14,6 +14,7 @@ namespace OrchardWard.Game.Runner;
 public sealed class DoctorDispersor : Component
 {
     private bool _begun;
+    private int _gateRoom;
 
     /// <summary>The doctor; it carries an <see cref="Enemy"/>.</summary>
     public ObjectTemplate? objectToSpawn { get; set; }
@@ -95,7 +96,9 @@ public sealed class DoctorDispersor : Component
             return;
         }
         var template = objectToSpawn ?? throw new InvalidOperationException($"'{name}' has no doctor to release.");
-        var doctor = ObjectPools.Of(Host).Take(template, gate);
+        var pool = ObjectPools.Of(Host).For(template);
+        var doctor = pool.Take(gate);
+        MakeRoomAtGates(pool.createdCount);
         doctor.GetComponentInChildren<Enemy>()?.PlayerSpotted();
         onDisperse.Invoke();
         currentcount++;
@@ -127,6 +130,16 @@ public sealed class DoctorDispersor : Component
             return;
         }
         analytics.LogEvent(eventName);
+    }
+
+    // A parked doctor stays under the gate it last came out of, so one gate may end up holding every
+    // copy there is. Room for that is made when the pool builds a copy (which allocates anyway), so
+    // that the gates' child lists never grow while the wave reuses its doctors.
+    private void MakeRoomAtGates(int copies)
+    {
+        if (copies <= _gateRoom) return;
+        _gateRoom = Math.Max(16, copies * 2);
+        foreach (var g in gates) g.EnsureChildCapacity(_gateRoom);
     }
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);

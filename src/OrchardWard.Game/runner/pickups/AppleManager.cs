@@ -25,6 +25,8 @@ public sealed class AppleManager : Component
     private readonly HashSet<GameObject> _queued = new();
     private bool _isDuplicate;
     private bool _filled;
+    private int _made;
+    private int _reserved;
 
     /// <summary>The shared pool of the running game, or null.</summary>
     public static AppleManager? instance => GameHost.Current?.Services.Get<AppleManager>();
@@ -91,7 +93,20 @@ public sealed class AppleManager : Component
     private GameObject Create()
     {
         if (ItemTemplate is null) throw new InvalidOperationException("AppleManager: no ItemTemplate set on '" + name + "'");
-        return Instantiate(ItemTemplate, transform);
+        var item = Instantiate(ItemTemplate, transform);
+        Reserve(++_made);
+        return item;
+    }
+
+    // Every apple made may come back at once: room for all of them is made here, while the level is
+    // laid out, so that taking apples back in the middle of a run grows no queue, set or child list.
+    private void Reserve(int made)
+    {
+        if (made <= _reserved) return;
+        _reserved = Math.Max(64, made * 2);
+        itemQueue.EnsureCapacity(_reserved);
+        _queued.EnsureCapacity(_reserved);
+        transform.EnsureChildCapacity(_reserved);
     }
 
     private static void EnableCollider(GameObject item)

@@ -9,7 +9,7 @@ namespace OrchardWard.Game.Tests.Services;
 public class AnalyticsManagerTests
 {
     [Fact]
-    public void The_sdk_answer_from_a_pool_thread_is_acted_on_in_the_next_frame_and_sends_what_was_queued_while_online()
+    public async Task The_sdk_answer_from_a_pool_thread_is_acted_on_in_the_next_frame_and_sends_what_was_queued_while_online()
     {
         using var release = new ManualResetEventSlim();
         var checkThread = 0;
@@ -25,7 +25,7 @@ public class AnalyticsManagerTests
         var check = game.GoOnline();
         game.Host.StepSeconds(0.5);
         release.Set();
-        Assert.True(check.Wait(AnalyticsTestGame.Patience));
+        await check.WaitAsync(AnalyticsTestGame.Patience);
 
         // The answer is in, but only the main loop acts on it.
         Assert.NotEqual(Environment.CurrentManagedThreadId, checkThread);
@@ -99,15 +99,15 @@ public class AnalyticsManagerTests
     }
 
     [Fact]
-    public void Messaging_notifications_from_pool_threads_are_logged_by_the_next_frame_and_the_token_never()
+    public async Task Messaging_notifications_from_pool_threads_are_logged_by_the_next_frame_and_the_token_never()
     {
         using var game = new AnalyticsTestGame(online: true);
         game.FinishCheck(game.GoOnline());
         game.Host.Step();
         game.Sink.Clear();
 
-        Assert.True(Task.Run(() => game.Manager.OnTokenReceived(game.Sdk, new TokenReceivedEventArgs("secret-token"))).Wait(AnalyticsTestGame.Patience));
-        Assert.True(game.Sdk.DeliverMessage(new PushMessage("news@orchard-ward", "m-1")).Wait(AnalyticsTestGame.Patience));
+        await Task.Run(() => game.Manager.OnTokenReceived(game.Sdk, new TokenReceivedEventArgs("secret-token"))).WaitAsync(AnalyticsTestGame.Patience);
+        await game.Sdk.DeliverMessage(new PushMessage("news@orchard-ward", "m-1")).WaitAsync(AnalyticsTestGame.Patience);
         Assert.Empty(game.Sink.Lines);
 
         game.Host.Step();
@@ -118,7 +118,7 @@ public class AnalyticsManagerTests
 
         // Offline the handlers are off: a message then goes unheard.
         game.GoOffline();
-        Assert.True(game.Sdk.DeliverMessage(new PushMessage("late@orchard-ward", "m-2")).Wait(AnalyticsTestGame.Patience));
+        await game.Sdk.DeliverMessage(new PushMessage("late@orchard-ward", "m-2")).WaitAsync(AnalyticsTestGame.Patience);
         game.Host.Step();
         Assert.DoesNotContain(game.Sink.Lines, l => l.Contains("late@orchard-ward", StringComparison.Ordinal));
     }

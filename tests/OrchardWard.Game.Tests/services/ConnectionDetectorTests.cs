@@ -102,7 +102,7 @@ public sealed class ConnectionDetectorTests : IDisposable
     }
 
     [Fact]
-    public void A_hanging_server_holds_the_answer_while_frames_run_then_fails_at_the_time_out()
+    public async Task A_hanging_server_holds_the_answer_while_frames_run_then_fails_at_the_time_out()
     {
         var server = StartServer();
         UseProbe(new HttpProbe(TimeSpan.FromMilliseconds(500)));
@@ -126,7 +126,7 @@ public sealed class ConnectionDetectorTests : IDisposable
         }
         Assert.True(framesInFlight > 0);
 
-        Assert.True(hanging.Completion.Wait(Patience));
+        await hanging.Completion.WaitAsync(Patience);
         _host.Step();
         Assert.False(detector.Available);
         Assert.Equal(Failure + "Request timed out after 0.5 s", Assert.Single(_sink.Warnings));
@@ -241,7 +241,7 @@ public sealed class ConnectionDetectorTests : IDisposable
 
         Assert.Same(first, ConnectionDetector.Main);
         Assert.False(first.IsDestroyed);
-        Assert.Equal(1, _host.FindObjectsOfType<ConnectionDetector>().Length);
+        Assert.Single(_host.FindObjectsOfType<ConnectionDetector>());
         Assert.Null(_host.Find("Services again"));
     }
 

@@ -173,7 +173,7 @@ public class EventSystemTests
         ui.Mouse(Screen(100, 100), held: true);
         ui.Mouse(Screen(100, 100), held: false); // lifted elsewhere: still told, but no click
 
-        Assert.Equal("down up", probe.Log);
+        Assert.Equal("down up", probe.Presses);
         Assert.Equal(SelectionState.Normal, button.currentSelectionState);
         ui.Mouse(Middle, held: false);
         Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
@@ -208,10 +208,10 @@ public class EventSystemTests
 
     private sealed class PressProbe : Component, IPointerDownHandler, IPointerUpHandler
     {
-        public string Log { get; private set; } = "";
+        public string Presses { get; private set; } = "";
 
-        public void OnPointerDown(PointerEventData eventData) => Log = (Log + " down").Trim();
+        public void OnPointerDown(PointerEventData eventData) => Presses = (Presses + " down").Trim();
 
-        public void OnPointerUp(PointerEventData eventData) => Log = (Log + " up").Trim();
+        public void OnPointerUp(PointerEventData eventData) => Presses = (Presses + " up").Trim();
     }
 }

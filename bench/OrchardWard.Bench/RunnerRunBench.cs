@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using OrchardWard.Game;
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
 
@@ -87,7 +88,7 @@ public static class RunnerRunBench
         host.Input.screenSize = new Vector2(1080f, 1920f);
         var session = GameBootstrap.Configure(host, new GameStartOptions
         {
-            StartScene = RunnerScene.BuildIndex,
+            StartScene = SceneIndices.Runner,
             Services = ServicesMode.Off,
             Autoplay = true,
             MemoryMb = 4000,
@@ -109,7 +110,7 @@ public static class RunnerRunBench
     {
         for (var i = 0; i < MaxFramesBetweenRuns; i++)
         {
-            if (host.SceneManager.activeScene.buildIndex == RunnerScene.BuildIndex
+            if (host.SceneManager.activeScene.buildIndex == SceneIndices.Runner
                 && host.FindObjectOfType<RunnerUiFlow>() is { phase: RunnerUiPhase.Running } ui)
                 return ui;
             host.Step();

@@ -1,3 +1,4 @@
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Sdk.Device;
@@ -13,8 +14,6 @@ namespace OrchardWard.Game;
 /// </summary>
 public static class GameBootstrap
 {
-    public const int SceneCount = 3;
-
     /// <summary>
     /// Registers services and scenes on <paramref name="host"/> (made, not yet stepped). For
     /// <see cref="ServicesMode.Embedded"/> this starts the dev services host on loopback, writing
@@ -24,8 +23,8 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.StartScene is < 0 or >= SceneCount)
-            throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "The start scene must be 0 (loading), 1 (runner) or 2 (hospital).");
+        if (!SceneIndices.IsValid(options.StartScene))
+            throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "The start scene must be one of " + SceneIndices.Legend() + ".");
 
         host.Services.Set(options);
         host.Services.Set(new DeviceInfo(new DeviceInfoOptions
@@ -47,15 +46,15 @@ public static class GameBootstrap
         return session;
     }
 
-    /// <summary>Registers the loading scene, the runner and the hospital's stand-in under their build indices.</summary>
+    /// <summary>Registers the loading scene, the runner and the hospital's stand-in under their <see cref="SceneIndices"/>.</summary>
     public static void RegisterScenes(SceneManager scenes, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(options);
         var loading = (options.Loading ?? new LoadingSceneSettings()) with { Autoplay = options.Autoplay };
-        scenes.Register(LoadingScene.BuildIndex, LoadingScene.Name, LoadingScene.Builder(loading));
-        scenes.Register(RunnerScene.BuildIndex, RunnerScene.Name, RunnerScene.Builder(options.Autoplay));
-        scenes.Register(PlaceholderScenes.HospitalIndex, PlaceholderScenes.HospitalName, PlaceholderScenes.Hospital(options.Autoplay));
+        scenes.Register(SceneIndices.Loading, LoadingScene.Name, LoadingScene.Builder(loading));
+        scenes.Register(SceneIndices.Runner, RunnerScene.Name, RunnerScene.Builder(options.Autoplay));
+        scenes.Register(SceneIndices.Hospital, PlaceholderScenes.HospitalName, PlaceholderScenes.Hospital(options.Autoplay));
     }
 
     private static (ServiceEndpoints Endpoints, DevServicesHost? DevServices) StartServices(GameHost host, GameStartOptions options)

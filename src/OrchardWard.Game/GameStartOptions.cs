@@ -1,3 +1,4 @@
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform.Sdk.Device;
 using OrchardWard.Platform.Sdk.Net;
@@ -10,8 +11,8 @@ namespace OrchardWard.Game;
 /// </summary>
 public sealed record GameStartOptions
 {
-    /// <summary>Build index of the first scene: 0 loading (the game's own start), 1 runner, 2 hospital.</summary>
-    public int StartScene { get; init; }
+    /// <summary>Build index of the first scene (<see cref="SceneIndices"/>); the loading scene, the game's own start, by default.</summary>
+    public int StartScene { get; init; } = SceneIndices.Loading;
 
     /// <summary>Folder for the save file, the log and the dev services' collected events; the default data folder when absent.</summary>
     public string? DataDir { get; init; }

@@ -1,6 +1,6 @@
 using OrchardWard.Desktop.Cli;
 using OrchardWard.Game;
-using OrchardWard.Game.Scenes;
+using OrchardWard.Game.Scenes.Demo;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Input;
 using OrchardWard.Platform.Storage;

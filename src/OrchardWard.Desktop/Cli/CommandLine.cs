@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrchardWard.Game;
+using OrchardWard.Game.Flow;
 
 namespace OrchardWard.Desktop.Cli;
 
@@ -10,11 +11,16 @@ namespace OrchardWard.Desktop.Cli;
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    // The scene line comes from the game's scene table, padded like the others.
+    private static readonly string SceneLine =
+        ("  --scene " + SceneIndices.Choices("|", "|")).PadRight(26) +
+        "first scene: " + SceneIndices.Legend() + " (default " + SceneIndices.Loading + ")";
+
+    public static readonly string Usage = $"""
         usage: orchard-ward [options]   (from the repository: ./play [options])
 
           --data-dir DIR          folder of the save file and the log (default: $XDG_DATA_HOME/orchard-ward)
-          --scene 0|1|2           first scene: 0 loading, 1 runner, 2 hospital (default 0)
+        {SceneLine}
           --frames N              quit after N frames
           --screenshot FILE       write a PNG of the last frame when quitting
           --headless              no window: run the frame loop at a fixed step, draw nothing
@@ -94,8 +100,8 @@ public static class CommandLine
                     else o = o with { DataDir = value };
                     break;
                 case "--scene":
-                    if (TryInt(value, 0, 2, out var scene)) o = o with { Scene = scene };
-                    else error = $"--scene must be 0, 1 or 2, not '{value}'";
+                    if (TryInt(value, 0, SceneIndices.Count - 1, out var scene)) o = o with { Scene = scene };
+                    else error = $"--scene must be {SceneIndices.Choices(", ", " or ")}, not '{value}'";
                     break;
                 case "--frames":
                     if (TryInt(value, 1, int.MaxValue, out var frames)) o = o with { Frames = frames };

@@ -25,9 +25,6 @@ public sealed class GameManager : Component
     /// <summary>Below this much system memory, in MB, the device counts as poor.</summary>
     public const int POOR_DEVICE_MEMORY_MB = 2000;
 
-    /// <summary>Build index of the hospital, where the closing wipe goes.</summary>
-    public const int HospitalSceneIndex = 2;
-
     private TimedSequence? _end;
     private bool _winRaised;
 
@@ -175,7 +172,7 @@ public sealed class GameManager : Component
             yield return null;
         }
         SetScale(WipeClosed);
-        SceneManager.LoadScene(HospitalSceneIndex);
+        SceneManager.LoadScene(SceneIndices.Hospital);
     }
 
     private void SetScale(float value) => transitionWipeMat?.SetFloat(MasterScale, value);

@@ -17,9 +17,6 @@ public sealed class LoadingBar : Component
     /// <summary>The saved key of the privacy acceptance (int, non-zero once accepted).</summary>
     public const string PRIVACY_POLICY_KEY = SavedKeys.PRIVACY_POLICY_KEY;
 
-    /// <summary>Build index of the scene loaded behind the bar.</summary>
-    public const int NextSceneIndex = 1;
-
     private const float StartDelay = 0.1f;
 
     private Wait? _startDelay;
@@ -78,7 +75,7 @@ public sealed class LoadingBar : Component
     private IEnumerator<Wait?> Loading()
     {
         yield return _startDelay;
-        var load = SceneManager.LoadSceneAsync(NextSceneIndex);
+        var load = SceneManager.LoadSceneAsync(SceneIndices.Runner);
         load.allowSceneActivation = false;
         Load = load;
 

@@ -19,9 +19,6 @@ public sealed class TransitionScreen : Component
     /// <summary>"_MasterScale" with the wipe fully open.</summary>
     public const float Open = 3.5f;
 
-    /// <summary>Build index of the scene the closing wipe goes to (the runner).</summary>
-    public const int RunnerSceneIndex = 1;
-
     private TimedSequence? _closing;
 
     /// <summary>The wipe overlay.</summary>
@@ -67,7 +64,7 @@ public sealed class TransitionScreen : Component
 
     private IEnumerator<Wait?> Closing()
     {
-        var load = SceneManager.LoadSceneAsync(RunnerSceneIndex);
+        var load = SceneManager.LoadSceneAsync(SceneIndices.Runner);
         load.allowSceneActivation = false;
         PendingLoad = load;
         var t = 0f;

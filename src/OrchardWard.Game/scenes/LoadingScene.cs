@@ -8,13 +8,12 @@ using static OrchardWard.Game.Scenes.SceneUi;
 namespace OrchardWard.Game.Scenes;
 
 /// <summary>
-/// Scene data of the first scene (build index 0): the title over an orchard, the loading bar, and
+/// Scene data of the first scene (<see cref="SceneIndices.Loading"/>): the title over an orchard, the loading bar, and
 /// the privacy panel that the bar stops for on a first run. The services that live across scenes
 /// are created here, before anything else asks for them.
 /// </summary>
 public static class LoadingScene
 {
-    public const int BuildIndex = 0;
     public const string Name = "Loading";
     public const string Title = "Orchard Ward";
 
@@ -29,7 +28,7 @@ public static class LoadingScene
     public const string CloseButtonName = "CloseButton";
     public const string TermsLinkName = "TermsLink";
 
-    /// <summary>The builder to register under <see cref="BuildIndex"/>.</summary>
+    /// <summary>The builder to register under <see cref="SceneIndices.Loading"/>.</summary>
     public static SceneBuilder Builder(LoadingSceneSettings? settings = null)
     {
         var s = settings ?? new LoadingSceneSettings();

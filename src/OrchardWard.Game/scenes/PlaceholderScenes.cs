@@ -8,15 +8,11 @@ using static OrchardWard.Game.Scenes.SceneUi;
 namespace OrchardWard.Game.Scenes;
 
 /// <summary>
-/// Stand-ins for the runner (build index 1) and the hospital (build index 2) until their scenes
-/// exist. Each says so on screen and keeps the way between the scenes working: the runner hands
-/// over to the hospital with a direct load, the hospital goes back through its wipe.
+/// The hospital's stand-in (<see cref="SceneIndices.Hospital"/>) until its scene exists. It says
+/// so on screen and keeps the way back working: Play returns to the runner through the wipe.
 /// </summary>
 public static class PlaceholderScenes
 {
-    public const int RunnerIndex = 1;
-    public const int HospitalIndex = 2;
-    public const string RunnerName = "Runner";
     public const string HospitalName = "Hospital";
     public const string ContinueButtonName = "ContinueButton";
     public const string TransitionName = "TransitionScreen";
@@ -24,28 +20,6 @@ public static class PlaceholderScenes
 
     /// <summary>Shader name the renderer draws as a full-screen iris, driven by "_MasterScale".</summary>
     public const string WipeShader = "Wipe";
-
-    public static SceneBuilder Runner(bool autoplay = false, bool includeServices = true) => scene =>
-    {
-        if (includeServices) ServiceObjects.BuildIfMissing(scene);
-        MainCamera(scene, SkyTop);
-        var canvas = ScreenCanvas(scene, "Canvas");
-        var root = canvas.transform;
-        Sky(root);
-        Hills(root, 520f);
-        Tree(root, 930f, 280f, 0.7f);
-        Tree(root, 150f, 220f, 0.6f);
-
-        var level = scene.Host.Store.GetInt(SavedKeys.LEVEL_KEY, 0) + 1;
-        Label(At(root, "Title", Reference.X * 0.5f, 1500f, 960f, 120f), "Level " + level, TitleSize, Ink, bold: true);
-        Card(root, "The runner level is on its way",
-            "This is a stand-in for the runner level while it is being built. The way to the hospital already works.");
-
-        var go = Button(At(root, ContinueButtonName, Reference.X * 0.5f, 720f, 640f, 132f), "To the hospital", Primary, Color.White);
-        var host = scene.Host;
-        go.onClick.AddListener(() => host.SceneManager.LoadScene(HospitalIndex));
-        if (autoplay) go.gameObject.AddComponent<AutoplayClick>(a => { a.button = go; a.delay = 3f; });
-    };
 
     public static SceneBuilder Hospital(bool autoplay = false, bool includeServices = true) => scene =>
     {

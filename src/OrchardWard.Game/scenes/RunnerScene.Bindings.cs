@@ -99,6 +99,6 @@ public static partial class RunnerScene
 
         // Retry reloads the level once the controller's short restart delay has passed.
         var scenes = p.Host.SceneManager;
-        game.OnLoadCutScene.AddListener(() => scenes.LoadScene(BuildIndex));
+        game.OnLoadCutScene.AddListener(() => scenes.LoadScene(SceneIndices.Runner));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Meta.Cash;
 using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
@@ -7,14 +8,13 @@ using OrchardWard.Platform.Physics;
 namespace OrchardWard.Game.Scenes;
 
 /// <summary>
-/// The runner level (build index 1) as scene data: the level root that builds the track for the
+/// The runner level (<see cref="SceneIndices.Runner"/>) as scene data: the level root that builds the track for the
 /// saved level, the apple pool, the chick, the camera with its intro move, the game controller
 /// with its wipes, the ending's weapon and wave, the interface, and the bindings between them.
 /// With autoplay a bot plays it through the pointer.
 /// </summary>
 public static partial class RunnerScene
 {
-    public const int BuildIndex = 1;
     public const string Name = "Runner";
     public const string LevelName = "Level";
     public const string GeneratorName = "LevelGenerator";

@@ -35,8 +35,8 @@ internal sealed class FlowFixture : IDisposable
         Host.Services.Set<IUrlOpener>(Opener);
         // Offline: the services in the scene queue their work instead of reaching out.
         Host.Services.Set<INetworkReachability>(new FakeNetworkReachability(NetworkReachability.NotReachable));
-        Host.SceneManager.Register(0, LoadingScene.Name, LoadingScene.Builder(settings ?? new LoadingSceneSettings()));
-        Host.SceneManager.Register(1, "Next", scene => new GameObject(NextSceneMarker, scene));
+        Host.SceneManager.Register(SceneIndices.Loading, LoadingScene.Name, LoadingScene.Builder(settings ?? new LoadingSceneSettings()));
+        Host.SceneManager.Register(SceneIndices.Runner, "Next", scene => new GameObject(NextSceneMarker, scene));
     }
 
     public MemoryLogSink Sink { get; } = new();
@@ -51,9 +51,9 @@ internal sealed class FlowFixture : IDisposable
 
     public float FillAmount => Bar.fill!.fillAmount;
 
-    public bool InNextScene => Host.SceneManager.activeScene.buildIndex == 1;
+    public bool InNextScene => Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner;
 
-    public void Start() => Host.LoadSceneNow(0);
+    public void Start() => Host.LoadSceneNow(SceneIndices.Loading);
 
     /// <summary>The panel's control of this name (it must be showing).</summary>
     public GameObject PanelControl(string name) =>

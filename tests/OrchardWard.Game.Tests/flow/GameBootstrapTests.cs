@@ -29,21 +29,21 @@ public sealed class GameBootstrapTests
         Assert.Same(ServiceEndpoints.Off, host.Services.Get<ServiceEndpoints>());
         Assert.Equal(1500, host.Services.Get<DeviceInfo>()!.systemMemorySize);
         Assert.Same(opener, host.Services.Get<IUrlOpener>());
-        Assert.Equal(GameBootstrap.SceneCount, host.SceneManager.sceneCountInBuildSettings);
+        Assert.Equal(SceneIndices.Count, host.SceneManager.sceneCountInBuildSettings);
 
         session.LoadStartScene();
-        Assert.Equal(LoadingScene.BuildIndex, host.SceneManager.activeScene.buildIndex);
+        Assert.Equal(SceneIndices.Loading, host.SceneManager.activeScene.buildIndex);
         // The services are made with the first scene and stay.
         host.Step();
         Assert.NotNull(ConnectionDetector.Main);
 
-        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.RunnerIndex, 10));
+        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 10));
         Assert.Equal(1, host.Store.GetInt(SavedKeys.PRIVACY_POLICY_KEY)); // the bot accepted
         // The bot plays a whole runner level (about 40 s of game time) before the hospital.
-        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.HospitalIndex, 120));
+        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 120));
         host.Step(); // the scene that replaced the runner comes alive in the next frame
         Assert.NotNull(host.FindObjectOfType<TransitionScreen>());
-        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == PlaceholderScenes.RunnerIndex, 10));
+        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 10));
 
         // One of each service, the first ones, across three scene loads.
         Assert.Single(host.FindObjectsOfType<ConnectionDetector>());

@@ -21,7 +21,7 @@ internal sealed class GameManagerFixture : IDisposable
     {
         Host = new GameHost(new GameHostOptions { FixedDeltaTime = Dt, ThrowOnComponentError = true, Log = new Log(Sink), Store = store, Seed = 3 });
         Host.Services.Set(new DeviceInfo(new DeviceInfoOptions { MemoryMb = memoryMb, IsDevelopmentBuild = false }));
-        Host.SceneManager.Register(1, "Runner", scene =>
+        Host.SceneManager.Register(SceneIndices.Runner, "Runner", scene =>
         {
             new GameObject("Services", scene).AddComponent<AnalyticsManager>();
             var controller = new GameObject("GameManager", scene);
@@ -43,8 +43,8 @@ internal sealed class GameManagerFixture : IDisposable
                 configure?.Invoke(g);
             });
         });
-        Host.SceneManager.Register(2, "Hospital", scene => new GameObject(HospitalMarker, scene));
-        Host.LoadSceneNow(1);
+        Host.SceneManager.Register(SceneIndices.Hospital, "Hospital", scene => new GameObject(HospitalMarker, scene));
+        Host.LoadSceneNow(SceneIndices.Runner);
     }
 
     public MemoryLogSink Sink { get; } = new();
@@ -67,7 +67,7 @@ internal sealed class GameManagerFixture : IDisposable
 
     public float Scale => Material.GetFloat(GameManager.MasterScale);
 
-    public bool InHospital => Host.SceneManager.activeScene.buildIndex == GameManager.HospitalSceneIndex;
+    public bool InHospital => Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital;
 
     public void Frames(int count)
     {

@@ -16,9 +16,9 @@ public sealed class TransitionScreenTests : IDisposable
 
     public TransitionScreenTests()
     {
-        _host.SceneManager.Register(1, "Runner", scene => new GameObject("RunnerMarker", scene));
-        _host.SceneManager.Register(2, "Hospital", PlaceholderScenes.Hospital(includeServices: false));
-        _host.LoadSceneNow(2);
+        _host.SceneManager.Register(SceneIndices.Runner, "Runner", scene => new GameObject("RunnerMarker", scene));
+        _host.SceneManager.Register(SceneIndices.Hospital, "Hospital", PlaceholderScenes.Hospital(includeServices: false));
+        _host.LoadSceneNow(SceneIndices.Hospital);
         _screen = _host.FindObjectOfType<TransitionScreen>()!;
         _wipe = _screen.transitionCanvas!;
         _material = _screen.transitionWipeMat!;
@@ -30,7 +30,7 @@ public sealed class TransitionScreenTests : IDisposable
 
     private float Scale => _material.GetFloat(TransitionScreen.MasterScale);
 
-    private bool InRunner => _host.SceneManager.activeScene.buildIndex == 1;
+    private bool InRunner => _host.SceneManager.activeScene.buildIndex == SceneIndices.Runner;
 
     [Fact]
     public void The_wipe_is_a_full_screen_iris_that_the_renderer_draws_from_the_animated_material()

@@ -46,7 +46,7 @@ public sealed partial class RunnerAutoplayTests
     public void The_bot_hands_the_input_back_when_its_level_goes()
     {
         using var game = new RunnerSceneFixture(autoplay: true);
-        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == PlaceholderScenes.HospitalIndex, 120));
+        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 120));
         game.Host.Step();
         Assert.Null(game.Host.InputSource);
         Assert.Null(game.Host.FindObjectOfType<RunnerBot>());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Runner;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
@@ -33,7 +34,7 @@ internal sealed class RunnerSceneFixture : IDisposable
         if (!autoplay) Host.InputSource = Pointer;
         _session = GameBootstrap.Configure(Host, new GameStartOptions
         {
-            StartScene = RunnerScene.BuildIndex,
+            StartScene = SceneIndices.Runner,
             Services = ServicesMode.Off,
             Autoplay = autoplay,
             MemoryMb = 4000,
@@ -51,7 +52,7 @@ internal sealed class RunnerSceneFixture : IDisposable
 
     public GameHost Host { get; }
 
-    public bool InRunner => Host.SceneManager.activeScene.buildIndex == RunnerScene.BuildIndex;
+    public bool InRunner => Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner;
 
     /// <summary>The bot's report lines so far, oldest first.</summary>
     public List<string> Reports

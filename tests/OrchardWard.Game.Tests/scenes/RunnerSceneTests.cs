@@ -113,7 +113,7 @@ public sealed class RunnerSceneTests
         game.Tap(ui.collectButton!);
         Assert.True(ui.paid);
         Assert.Equal(250, CashManager.Find(game.Host)!.Cash);
-        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == PlaceholderScenes.HospitalIndex, 5));
+        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 5));
         Assert.Equal(0, game.Host.ComponentErrorCount);
     }
 }

@@ -1,7 +1,7 @@
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>Demo: switches a renderer's colour between two colours (the ambulance's light bar).</summary>
 public sealed class DemoBlinker : Component

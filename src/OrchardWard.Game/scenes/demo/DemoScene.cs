@@ -1,10 +1,11 @@
 using System.Numerics;
+using OrchardWard.Game.Flow;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Cameras;
 using OrchardWard.Platform.Rendering;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>
 /// A scene that shows every drawing path of the desktop renderer in one runner-like view: the sand
@@ -25,10 +26,10 @@ public static class DemoScene
     /// <summary>How fast the level runs towards the camera, units per second.</summary>
     private const float LevelSpeed = 6.5f;
 
-    /// <summary>Registers the demo under build indices 0, 1 and 2.</summary>
+    /// <summary>Registers the demo under every build index of the game, so any start scene shows it.</summary>
     public static void Register(SceneManager scenes)
     {
-        for (var i = 0; i < 3; i++) scenes.Register(i, Name, Build);
+        for (var i = 0; i < SceneIndices.Count; i++) scenes.Register(i, Name, Build);
     }
 
     public static void Build(Scene scene)

@@ -3,7 +3,7 @@ using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 using OrchardWard.Platform.UI;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>The demo's interface: counters along the top, a panel with a bar and buttons along the bottom, labels over the world.</summary>
 public static class DemoHud

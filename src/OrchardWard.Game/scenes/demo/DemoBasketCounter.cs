@@ -2,7 +2,7 @@ using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 using OrchardWard.Platform.UI;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>
 /// Demo: an apple lands in the basket every so often: the counters count up, the basket bars fill,

@@ -2,7 +2,7 @@ using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>
 /// Demo: the chick weaves gently across the track on its own, and follows a drag ("Mouse X") or

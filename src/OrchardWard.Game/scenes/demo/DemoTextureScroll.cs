@@ -2,7 +2,7 @@ using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>Demo: scrolls its renderer's "_BaseMap" offset, so the bands of a striped surface run like a belt.</summary>
 public sealed class DemoTextureScroll : Component

@@ -1,7 +1,7 @@
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>Demo: opens the iris wipe when the scene starts ("_MasterScale" from 0 to 3.5, eased out).</summary>
 public sealed class DemoWipe : Component

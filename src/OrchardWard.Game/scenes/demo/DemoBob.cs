@@ -1,7 +1,7 @@
 using System.Numerics;
 using OrchardWard.Platform;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>Demo: floats its object up and down and turns it slowly (pickups waiting on the track).</summary>
 public sealed class DemoBob : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OrchardWard.Platform;
 
-namespace OrchardWard.Game.Scenes;
+namespace OrchardWard.Game.Scenes.Demo;
 
 /// <summary>Demo: moves its children towards the camera (−z) and sends those left behind round to the far end.</summary>
 public sealed class DemoLevelScroller : Component

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardWard.Desktop.App;
+using OrchardWard.Platform;
 using OrchardWard.Platform.Input;
 using Raylib_cs;
 
@@ -13,7 +14,8 @@ namespace OrchardWard.Desktop.Input;
 /// <para>"Mouse X" (see <see cref="PointerAxis"/>) follows the pointer only while it drags (left
 /// button or a finger down), as a finger would on a phone; hovering never steers.</para>
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+/// <param name="time">The host's frame time, which the axes are scaled by.</param>
+public sealed class RaylibInputSource(Time time) : IInputSource
 {
     private const int MaxTouches = 10;
 
@@ -71,8 +73,8 @@ public sealed class RaylibInputSource : IInputSource
             dragDx = mouseDelta.X;
             dragging = true;
         }
-        state.mouseXAxis = dragging ? PointerAxis.FromDelta(dragDx, view.Width, unscaledDeltaTime) : 0f;
-        state.mouseYAxis = dragging && count == 0 ? PointerAxis.FromDelta(-mouseDelta.Y, view.Width, unscaledDeltaTime) : 0f;
+        state.mouseXAxis = dragging ? PointerAxis.FromDrag(dragDx, view.Width, time) : 0f;
+        state.mouseYAxis = dragging && count == 0 ? PointerAxis.FromDrag(-mouseDelta.Y, view.Width, time) : 0f;
 
         for (var i = 0; i < KeyMap.Length; i++) _keys[(int)KeyMap[i].Ours] = false;
         for (var i = 0; i < KeyMap.Length; i++)

@@ -19,9 +19,10 @@ public sealed class InputState
     /// <summary>The pointer, in window pixels (top-left origin).</summary>
     public Vector2 mousePosition { get; set; }
 
-    /// <summary>Horizontal pointer movement this frame, already scaled by the source (see the desktop input).</summary>
+    /// <summary>"Mouse X": horizontal drag this frame, scaled by the source through <see cref="PointerAxis"/>.</summary>
     public float mouseXAxis { get; set; }
 
+    /// <summary>"Mouse Y": vertical drag this frame (up is positive), scaled like <see cref="mouseXAxis"/>.</summary>
     public float mouseYAxis { get; set; }
 
     /// <summary>Window size in pixels; the interface scales from it.</summary>

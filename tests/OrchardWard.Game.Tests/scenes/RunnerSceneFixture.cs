@@ -31,6 +31,7 @@ internal sealed class RunnerSceneFixture : IDisposable
             Store = store,
         });
         Host.Input.screenSize = new Vector2(ScreenWidth, ScreenHeight);
+        Pointer = new TestFinger(Host.Time);
         if (!autoplay) Host.InputSource = Pointer;
         _session = GameBootstrap.Configure(Host, new GameStartOptions
         {
@@ -48,7 +49,7 @@ internal sealed class RunnerSceneFixture : IDisposable
 
     public MemoryLogSink Sink { get; } = new();
 
-    public TestFinger Pointer { get; } = new();
+    public TestFinger Pointer { get; }
 
     public GameHost Host { get; }
 
@@ -98,7 +99,7 @@ internal sealed class RunnerSceneFixture : IDisposable
 }
 
 /// <summary>One finger as the desktop reports it: the primary button, the position and the "Mouse X" axis of a drag.</summary>
-internal sealed class TestFinger : IInputSource
+internal sealed class TestFinger(Time time) : IInputSource
 {
     public bool Held { get; set; }
 
@@ -111,7 +112,7 @@ internal sealed class TestFinger : IInputSource
     {
         state.mousePosition = Position;
         state.SetMouseButton(0, Held);
-        state.mouseXAxis = Held && unscaledDeltaTime > 0f ? NextDragPixels / state.screenSize.X / unscaledDeltaTime : 0f;
+        state.mouseXAxis = Held ? PointerAxis.FromDrag(NextDragPixels, state.screenSize.X, time) : 0f;
         NextDragPixels = 0f;
     }
 }

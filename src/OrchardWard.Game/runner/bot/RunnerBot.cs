@@ -14,8 +14,7 @@ namespace OrchardWard.Game.Runner;
 /// Plays the runner level (--autoplay) as a person would, through the pointer alone: it becomes
 /// the host's input source for as long as the level lasts (wrapping the window's own source, whose
 /// keys and view size it keeps), touches the screen to start, and drags sideways the way a finger
-/// drags, the "Mouse X" axis scaled as the desktop scales it (drag pixels over the view width and
-/// the frame time). Where to drag comes from what it sees on the track ahead (<see cref="RunnerBotPlanner"/>):
+/// drags, the "Mouse X" axis scaled as the desktop scales it (<see cref="PointerAxis"/>). Where to drag comes from what it sees on the track ahead (<see cref="RunnerBotPlanner"/>):
 /// hazards to miss and apples to take. At the ending it lines the gun up with the nearest doctor;
 /// after a failure it taps retry, after a win it taps collect. One line per level goes to the log:
 /// "autoplay: level N won|failed apples=A doctors=D cash=C".
@@ -103,10 +102,10 @@ public sealed class RunnerBot : Component, IInputSource
             _dragPixels = 0f;
         }
         var axis = 0f;
-        if (_pressed && _dragPixels != 0f && width > 0f && unscaledDeltaTime > 1e-6f)
+        if (_pressed && _dragPixels != 0f)
         {
             _finger.X += _dragPixels;
-            axis = _dragPixels / width / unscaledDeltaTime;
+            axis = PointerAxis.FromDrag(_dragPixels, width, Time);
         }
         _dragPixels = 0f;
         state.mousePosition = _finger;

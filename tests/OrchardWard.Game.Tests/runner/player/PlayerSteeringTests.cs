@@ -55,6 +55,42 @@ public sealed class PlayerSteeringTests
         Assert.Equal(Speed * 0.25f, character.transform.position.X, 0.01f);
     }
 
+    /// <summary>The drag is a distance under the finger: slow motion must not leave the character behind it.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.2f)]
+    public void A_drag_moves_the_character_the_same_distance_at_any_time_scale(float timeScale)
+    {
+        var (game, character) = Start(1f / 60f, boundary: 100f);
+        using var _ = game;
+        game.Host.Time.timeScale = timeScale;
+
+        Drag(game, PlayerTestGame.ScreenWidth / 2f, 30);
+
+        Assert.Equal(Speed * 0.5f, character.transform.position.X, 0.01f);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_a_drag_steers_nothing_and_steering_resumes_with_the_game()
+    {
+        var (game, character) = Start(1f / 60f, boundary: 100f);
+        using var _ = game;
+        var raised = new List<float>();
+        game.Host.FindObjectOfType<InputManager>()!.xMovement.AddListener(raised.Add);
+        game.Host.Time.timeScale = 0f;
+
+        Drag(game, PlayerTestGame.ScreenWidth, 30);
+
+        Assert.Equal(0f, character.transform.position.X);
+        Assert.Equal(30, raised.Count);
+        Assert.All(raised, value => Assert.Equal(0f, value));
+
+        game.Host.Time.timeScale = 1f;
+        Drag(game, PlayerTestGame.ScreenWidth / 4f, 15);
+        Assert.Equal(Speed * 0.25f, character.transform.position.X, 0.01f);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

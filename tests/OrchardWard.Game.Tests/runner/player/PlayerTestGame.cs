@@ -23,6 +23,7 @@ internal sealed class PlayerTestGame : IDisposable
     public PlayerTestGame(Action<Scene> build, float frameSeconds = 1f / 60f, Action<IPreferenceStore>? saved = null)
     {
         Host = new GameHost(new GameHostOptions { FixedDeltaTime = frameSeconds, Seed = 1, ThrowOnComponentError = true, Log = new Log(Sink) });
+        Pointer = new DragPointer(Host.Time);
         saved?.Invoke(Host.Store);
         Host.InputSource = Pointer;
         Host.Input.screenSize = new Vector2(ScreenWidth, 1920f);
@@ -38,7 +39,7 @@ internal sealed class PlayerTestGame : IDisposable
 
     public GameHost Host { get; }
 
-    public DragPointer Pointer { get; } = new();
+    public DragPointer Pointer { get; }
 
     /// <summary>The analytics events logged so far, oldest first.</summary>
     public IReadOnlyList<string> LoggedEvents
@@ -72,11 +73,10 @@ internal sealed class PlayerTestGame : IDisposable
 }
 
 /// <summary>
-/// The pointer as the desktop reports it: the primary button, and the "Mouse X" axis computed the
-/// way the desktop does, as the horizontal movement this frame over the window width and the
-/// frame's unscaled time.
+/// The pointer as the desktop reports it: the primary button, and the "Mouse X" axis of the
+/// horizontal movement this frame, scaled the way every source scales it (<see cref="PointerAxis"/>).
 /// </summary>
-internal sealed class DragPointer : IInputSource
+internal sealed class DragPointer(Time time) : IInputSource
 {
     public bool Held { get; set; }
 
@@ -86,7 +86,7 @@ internal sealed class DragPointer : IInputSource
     public void Poll(InputState state, float unscaledDeltaTime)
     {
         state.SetMouseButton(0, Held);
-        state.mouseXAxis = Held && unscaledDeltaTime > 0f ? NextDeltaPixels / PlayerTestGame.ScreenWidth / unscaledDeltaTime : 0f;
+        state.mouseXAxis = Held ? PointerAxis.FromDrag(NextDeltaPixels, PlayerTestGame.ScreenWidth, time) : 0f;
         NextDeltaPixels = 0f;
     }
 }

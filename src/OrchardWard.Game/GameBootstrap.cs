@@ -1,6 +1,7 @@
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Audio;
 using OrchardWard.Platform.Sdk.Device;
 using OrchardWard.Platform.Sdk.Net;
 using OrchardWard.Platform.Storage;
@@ -9,8 +10,8 @@ namespace OrchardWard.Game;
 
 /// <summary>
 /// Wires the game into a fresh host: the platform services (device, URL opener, endpoints,
-/// reachability, HTTP probe) and the three scenes by build index. The program then loads the
-/// start scene and steps the host.
+/// reachability, HTTP probe), the game's sounds and the three scenes by build index. The program
+/// then loads the start scene and steps the host.
 /// </summary>
 public static class GameBootstrap
 {
@@ -42,6 +43,7 @@ public static class GameBootstrap
         session.Own(probe);
         host.Services.Set<IHttpProbe>(probe);
 
+        GameSounds.AddTo(AudioLibrary.Of(host));
         RegisterScenes(host.SceneManager, options);
         return session;
     }

@@ -2,8 +2,8 @@ namespace OrchardWard.Platform.Audio;
 
 /// <summary>
 /// A sound: mono 16-bit PCM samples at a fixed sample rate, immutable once made. The game's clips
-/// come from <see cref="ClipSynth"/> through the host's <see cref="AudioLibrary"/>; the desktop
-/// program uploads <see cref="Data"/> to the sound device as it is.
+/// are synthesised (<see cref="ClipSynth"/>) from the presets the game adds to the host's
+/// <see cref="AudioLibrary"/>; the desktop program uploads <see cref="Data"/> to the sound device as it is.
 /// </summary>
 public sealed class AudioClip
 {

@@ -1,25 +1,32 @@
 namespace OrchardWard.Platform.Audio;
 
 /// <summary>
-/// The mixing buffer <see cref="ClipSynth"/> renders into, in floating point. A wrapping buffer
-/// folds whatever rings past its end back onto its start, so a looped clip has no seam.
+/// A small additive and FM synthesiser's mixing buffer, in floating point at
+/// <see cref="ClipSynth.SampleRate"/>: add <see cref="Tone"/>s and <see cref="Noise"/>s, then make
+/// a clip of it with <see cref="ClipSynth.Render"/>. Rendering is deterministic (noise is seeded),
+/// so the same parts always give the same samples. A wrapping buffer folds whatever rings past its
+/// end back onto its start, so a looped clip has no seam.
 /// </summary>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     private const double Tau = Math.PI * 2;
     private readonly double[] _data;
     private readonly bool _wrap;
     private readonly int _rate;
 
-    public SynthBuffer(double seconds, bool wrap = false, int rate = ClipSynth.SampleRate)
+    /// <param name="seconds">Length of the clip to be.</param>
+    /// <param name="wrap">Fold what rings past the end onto the start (for clips that loop).</param>
+    public SynthBuffer(double seconds, bool wrap = false)
     {
-        _rate = rate;
-        _data = new double[Math.Max(1, (int)Math.Round(seconds * rate))];
+        _rate = ClipSynth.SampleRate;
+        _data = new double[Math.Max(1, (int)Math.Round(seconds * _rate))];
         _wrap = wrap;
     }
 
+    /// <summary>Length in samples.</summary>
     public int Length => _data.Length;
 
+    /// <summary>Mixes in one pitched voice.</summary>
     public void Add(in Tone t)
     {
         var start = (int)Math.Round(t.Start * _rate);
@@ -58,6 +65,7 @@ internal sealed class SynthBuffer
         }
     }
 
+    /// <summary>Mixes in one filtered noise.</summary>
     public void Add(in Noise n)
     {
         var start = (int)Math.Round(n.Start * _rate);
@@ -89,7 +97,7 @@ internal sealed class SynthBuffer
     /// Normalises the peak to <paramref name="peakDecibels"/> below full scale and converts to PCM;
     /// a non-wrapping clip also gets a few milliseconds of fade at its very end, so it never stops on a step.
     /// </summary>
-    public short[] ToPcm(double peakDecibels)
+    internal short[] ToPcm(double peakDecibels)
     {
         if (!_wrap)
         {

@@ -4,7 +4,7 @@ namespace OrchardWard.Platform.Audio;
 /// One pitched voice of a synthesised clip: additive partials on a carrier that may be frequency
 /// modulated, under an attack / exponential decay / release envelope. Times in seconds.
 /// </summary>
-internal readonly record struct Tone
+public readonly record struct Tone
 {
     public double Start { get; init; }
     /// <summary>Whole duration, release included.</summary>
@@ -39,7 +39,7 @@ internal readonly record struct Tone
 }
 
 /// <summary>Filtered noise under the same envelope as <see cref="Tone"/>: low-pass, or band-pass when <see cref="Band"/>.</summary>
-internal readonly record struct Noise
+public readonly record struct Noise
 {
     public double Start { get; init; }
     public double Length { get; init; }

@@ -28,6 +28,8 @@ public abstract class MapBackedPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Map.HasKey(key);
 
+    public PreferenceKind? KindOf(string key) => Map.KindOf(key);
+
     public void DeleteKey(string key) => Map.Delete(key);
 
     public void DeleteAll() => Map.DeleteAll();

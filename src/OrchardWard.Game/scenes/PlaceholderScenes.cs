@@ -36,7 +36,7 @@ public static class PlaceholderScenes
         Tree(root, 930f, 280f, 0.7f);
         Tree(root, 150f, 220f, 0.6f);
 
-        var level = scene.Host.Store.GetInt(SavedKeys.LEVEL_KEY, 0) + 1;
+        var level = SavedValues.Of(scene.Host).Get(SavedNumbers.Level) + 1;
         Label(At(root, "Title", Reference.X * 0.5f, 1500f, 960f, 120f), "Level " + level, TitleSize, Ink, bold: true);
         Card(root, "The runner level is on its way",
             "This is a stand-in for the runner level while it is being built. The way to the hospital already works.");

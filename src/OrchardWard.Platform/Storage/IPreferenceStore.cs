@@ -21,6 +21,7 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>The type <paramref name="key"/> was written with, or null when it is absent.</summary>
     PreferenceKind? KindOf(string key);
+
     void DeleteKey(string key);
     void DeleteAll();
 

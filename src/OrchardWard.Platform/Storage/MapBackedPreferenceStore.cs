@@ -28,7 +28,11 @@ public abstract class MapBackedPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Map.HasKey(key);
 
-    public PreferenceKind? KindOf(string key) => Map.KindOf(key);
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Map.TryGet(key, out var value) ? value.Kind : null;
+    }
 
     public void DeleteKey(string key) => Map.Delete(key);
 

@@ -31,8 +31,6 @@ internal sealed class PreferenceMap
 
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));
 
-    public PreferenceKind? KindOf(string key) => _values.TryGetValue(Checked(key), out var v) ? v.Kind : null;
-
     public void Set(string key, PreferenceValue value)
     {
         _values[Checked(key)] = value;

@@ -13,6 +13,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("runner.ending", RunnerEndingBench.Run),
     ("runner.run", RunnerRunBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),
+    ("saved.read", SavedReadBench.Run),
 };
 
 var report = new BenchReport();

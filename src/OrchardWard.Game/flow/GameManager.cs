@@ -120,7 +120,7 @@ public sealed class GameManager : Component
     /// <summary>Logs the hand-over, closes the wipe (one second longer each time) and loads the hospital.</summary>
     public void StartScreenTransition()
     {
-        var level = Prefs.GetInt(SavedKeys.LEVEL_KEY, 0);
+        var level = SavedValues.Of(Host).Get(SavedNumbers.Level);
         var eventName = AnalyticsEvents.LevelRunnerTransitionToHospital(level);
         if (Host.Services.Get<AnalyticsManager>() is { } analytics) analytics.LogEvent(eventName);
         else Log.Warning("No analytics manager; event not logged: " + eventName);

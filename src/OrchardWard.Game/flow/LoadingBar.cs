@@ -56,7 +56,7 @@ public sealed class LoadingBar : Component
     {
         // The bar may stand still for as long as the panel is read: the screen must not lock meanwhile.
         DeviceInfo.For(Host).sleepTimeout = SleepTimeout.NeverSleep;
-        privacyPolicyAccepted = Prefs.GetInt(PRIVACY_POLICY_KEY, 0) != 0;
+        privacyPolicyAccepted = SavedValues.Of(Host).Get(SavedNumbers.PrivacyPolicyAccepted) != 0;
         StartSequence(Loading());
     }
 

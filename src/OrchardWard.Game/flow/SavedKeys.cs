@@ -8,7 +8,8 @@ namespace OrchardWard.Game.Flow;
 /// differently. Each entry says the stored type and the default its readers use when it is absent
 /// (defaults are never written, except where a key is said to be initialised). Keys named by scene
 /// or asset data (a dispersor's <c>spawnCountKey</c>, a looter's <c>key</c>, …) are not listed; they
-/// must not collide with these.
+/// must not collide with these. Numeric keys are read through <see cref="SavedValues"/>, with the
+/// defaults and ranges of <see cref="SavedNumbers"/>.
 /// </summary>
 public static class SavedKeys
 {

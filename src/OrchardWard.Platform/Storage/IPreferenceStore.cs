@@ -18,6 +18,10 @@ public interface IPreferenceStore : IDisposable
     void SetString(string key, string value);
 
     bool HasKey(string key);
+
+    /// <summary>The type <paramref name="key"/> was written with, or null when it is absent.</summary>
+    PreferenceKind? KindOf(string key);
+
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -28,6 +28,12 @@ public abstract class MapBackedPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Map.HasKey(key);
 
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Map.TryGet(key, out var value) ? value.Kind : null;
+    }
+
     public void DeleteKey(string key) => Map.Delete(key);
 
     public void DeleteAll() => Map.DeleteAll();

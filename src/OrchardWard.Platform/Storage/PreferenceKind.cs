@@ -4,7 +4,7 @@ namespace OrchardWard.Platform.Storage;
 /// The type a key was written with. The numbers are what the SQLite store keeps on disk, so they
 /// never change meaning.
 /// </summary>
-internal enum PreferenceKind : byte
+public enum PreferenceKind : byte
 {
     Int = 1,
     Float = 2,

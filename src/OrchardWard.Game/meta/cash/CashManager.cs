@@ -53,7 +53,7 @@ public sealed class CashManager
     /// <summary>The stored balance, or <see cref="initialValue"/> while none is stored. Writing stores max(value, 0).</summary>
     public int Cash
     {
-        get => _host.Store.GetInt(CASH_KEY, initialValue);
+        get => SavedValues.Of(_host).Get(SavedNumbers.Cash, initialValue);
         internal set => _host.Store.SetInt(CASH_KEY, Math.Max(value, 0));
     }
 

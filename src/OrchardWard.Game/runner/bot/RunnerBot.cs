@@ -69,7 +69,7 @@ public sealed class RunnerBot : Component, IInputSource
         var current = Host.InputSource;
         _inner = current is RunnerBot previous ? previous._inner : current;
         Host.InputSource = this;
-        _levelNumber = Prefs.GetInt(SavedKeys.LEVEL_KEY, 0) + 1;
+        _levelNumber = SavedValues.Of(Host).Get(SavedNumbers.Level) + 1;
     }
 
     protected override void Start()

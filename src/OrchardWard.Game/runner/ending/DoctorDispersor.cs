@@ -59,10 +59,16 @@ public sealed class DoctorDispersor : Component
     public int currentcount { get; private set; }
 
     /// <summary>The saved wave size (default <see cref="initialCount"/>).</summary>
-    public int SpawnCount => Prefs.GetInt(spawnCountKey, initialCount);
+    public int SpawnCount => SavedValues.Of(Host).Get(WaveSizeKey);
 
     /// <summary>The level being played: the value under <see cref="levelKey"/> + 1.</summary>
-    public int Level => Saturate(Prefs.GetInt(levelKey, 0) + 1L);
+    public int Level => SavedValues.Of(Host).Get(LevelCounterKey) + 1;
+
+    // The wave is never saved above the maximum, so a larger one (which would never end) is taken as absent.
+    private SavedInt WaveSizeKey => new(spawnCountKey, initialCount, 0, Math.Max(0, maxCount));
+
+    // Read the way the level manager reads "Level".
+    private SavedInt LevelCounterKey => SavedNumbers.Level with { Key = levelKey };
 
     /// <summary>A gate picked uniformly at random.</summary>
     public Transform gate
@@ -108,7 +114,7 @@ public sealed class DoctorDispersor : Component
     public void LevelWin()
     {
         var every = Math.Max(1, spawnIncrementAfterLevels);
-        var v = Prefs.GetInt(levelKey, 0) + 1L;
+        var v = SavedValues.Of(Host).Get(LevelCounterKey) + 1;
         if (v % every != 0) return;
         if (SpawnCount >= maxCount) return;
         var basket = FindObjectOfType<AppleContainer>();

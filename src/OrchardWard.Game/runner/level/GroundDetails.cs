@@ -31,7 +31,7 @@ public sealed class GroundDetails : Component
 
     protected override void Awake()
     {
-        BuildingInex = Prefs.GetInt(SavedKeys.BUILDING_INDEX_KEY, 0);
+        BuildingInex = SavedValues.Of(Host).Get(SavedNumbers.BuildingIndex);
         if ((uint)BuildingInex >= (uint)BaseColor.Length)
         {
             // A short colour table is a data fault; an untinted piece is better than a broken level.

@@ -49,7 +49,7 @@ public sealed class LevelGenerator : Component
         _pickupGenerator = GetComponent<PickupGenerator>();
         _levelManager = transform.parent?.gameObject.GetComponent<LevelManager>();
 
-        var level = Prefs.GetInt(SavedKeys.LEVEL_KEY, 0);
+        var level = SavedValues.Of(Host).Get(SavedNumbers.Level);
         Currentlevel = level;
         if (_initHurdles is not null)
         {
@@ -63,7 +63,7 @@ public sealed class LevelGenerator : Component
 
         CheckUnlockedGround();
         InitStartGround();
-        var length = Prefs.GetInt(SavedKeys.LEVEL_LENGTH_KEY, 0);
+        var length = SavedValues.Of(Host).Get(SavedNumbers.LevelLength);
         for (var i = 0; i < length; i++) InitMiddleGround();
         InitEndGround();
 

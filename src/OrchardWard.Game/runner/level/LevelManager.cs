@@ -59,28 +59,33 @@ public sealed class LevelManager : Component
 
     protected override void OnEnable()
     {
-        if (Prefs.GetInt(SavedKeys.BUILDING_INDEX_KEY, 0) > LastBuildingIndex) Prefs.SetInt(SavedKeys.BUILDING_INDEX_KEY, 0);
+        if (Saved.Get(SavedNumbers.BuildingIndex) > LastBuildingIndex) Prefs.SetInt(SavedKeys.BUILDING_INDEX_KEY, 0);
         // Later than the pieces' creation, so the whole level shares one colour and the next load gets the next.
         Invoke(_incrementBuildingIndex!, BuildingIndexDelay);
     }
 
     protected override void Start() => levelGenerator?.GenerateLevel();
 
-    private void IncrementBuildingIndex() =>
-        Prefs.SetInt(SavedKeys.BUILDING_INDEX_KEY, Prefs.GetInt(SavedKeys.BUILDING_INDEX_KEY, 0) + 1);
+    private SavedValues Saved => SavedValues.Of(Host);
 
-    /// <summary>Initialises "LevelLength" and "PickupLength" when absent and cuts them to their maxima.</summary>
+    private void IncrementBuildingIndex() =>
+        Prefs.SetInt(SavedKeys.BUILDING_INDEX_KEY, Saved.Get(SavedNumbers.BuildingIndex) + 1);
+
+    /// <summary>
+    /// Initialises "LevelLength" and "PickupLength" when absent and cuts them to their maxima. A value
+    /// of another type or out of range counts as absent, so a damaged save is set up again here.
+    /// </summary>
     public void CheckValuesOnStart()
     {
-        if (Prefs.HasKey(SavedKeys.LEVEL_LENGTH_KEY))
+        if (Saved.TryGet(SavedNumbers.LevelLength, StartLength, out var length))
         {
-            if (Prefs.GetInt(SavedKeys.LEVEL_LENGTH_KEY, 0) > MaxLength) Prefs.SetInt(SavedKeys.LEVEL_LENGTH_KEY, MaxLength);
+            if (length > MaxLength) Prefs.SetInt(SavedKeys.LEVEL_LENGTH_KEY, MaxLength);
         }
         else Prefs.SetInt(SavedKeys.LEVEL_LENGTH_KEY, StartLength);
 
-        if (Prefs.HasKey(SavedKeys.PICKUP_LENGTH_KEY))
+        if (Saved.TryGet(SavedNumbers.PickupLength, StartPickups, out var pickups))
         {
-            if (Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0) > MaxPickups) Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, MaxPickups);
+            if (pickups > MaxPickups) Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, MaxPickups);
         }
         else Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, StartPickups);
     }
@@ -88,12 +93,12 @@ public sealed class LevelManager : Component
     /// <summary>Counts a won level and grows the length and the apple count on their steps. Bind to the game controller's win event.</summary>
     public void LevelWin()
     {
-        var level = Prefs.GetInt(SavedKeys.LEVEL_KEY, 0) + 1;
+        var level = Math.Min(Saved.Get(SavedNumbers.Level) + 1, SavedNumbers.Level.Max);
         Prefs.SetInt(SavedKeys.LEVEL_KEY, level);
 
         if (IsStep(level, LengthIncrementAfter))
         {
-            var length = Prefs.GetInt(SavedKeys.LEVEL_LENGTH_KEY, 0);
+            var length = Saved.Get(SavedNumbers.LevelLength);
             Prefs.SetInt(SavedKeys.LEVEL_LENGTH_KEY, length >= MaxLength
                 ? Clamp(MaxLength, LengthIncrement, MaxLength)
                 : Clamp(length + LengthIncrement, LengthIncrement, MaxLength));
@@ -101,12 +106,12 @@ public sealed class LevelManager : Component
 
         if (IsStep(level, PickupIncrementAfter))
         {
-            var pickups = Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0);
+            var pickups = Saved.Get(SavedNumbers.PickupLength);
             Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, pickups < MaxPickups
                 ? Clamp(pickups + IncrementInPickups, StartPickups, MaxPickups)
                 : Clamp(MaxPickups, StartPickups, MaxPickups));
         }
-        if (Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0) > MaxPickups) Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, MaxPickups);
+        if (Saved.Get(SavedNumbers.PickupLength) > MaxPickups) Prefs.SetInt(SavedKeys.PICKUP_LENGTH_KEY, MaxPickups);
     }
 
     // A step of 0 (outside the allowed range) would divide by zero; it never grows instead.

@@ -50,7 +50,9 @@ public sealed class AppleManager : Component
     {
         if (_isDuplicate || _filled) return;
         _filled = true;
-        var count = Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0);
+        // Read ahead of the level manager, which sets a bad value up again and reports it; the key's
+        // range keeps this first fill small whatever the save holds.
+        SavedValues.Of(Host).Peek(SavedNumbers.PickupLength, out var count);
         for (var i = 0; i < count; i++) Forsake(Create());
     }
 

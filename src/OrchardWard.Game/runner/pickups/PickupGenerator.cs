@@ -49,7 +49,7 @@ public sealed class PickupGenerator : Component
     {
         foreach (var group in TotalPickupPos) PickupLimitInLevel += group.PickupPos.Length;
 
-        var wanted = Prefs.GetInt(SavedKeys.PICKUP_LENGTH_KEY, 0);
+        var wanted = SavedValues.Of(Host).Get(SavedNumbers.PickupLength);
         var start = levelManager?.StartPickups ?? 0;
         var max = levelManager?.MaxPickups ?? int.MaxValue;
         var c = wanted;

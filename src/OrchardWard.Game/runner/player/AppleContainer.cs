@@ -121,28 +121,28 @@ public sealed class AppleContainer : Component
     /// <summary>Capacity upgrades bought ("Capacity").</summary>
     public int CapacitySlots
     {
-        get => Prefs.GetInt(CAPACITY_KEY, 0);
+        get => Saved.Get(SavedNumbers.Capacity);
         private set => Prefs.SetInt(CAPACITY_KEY, value);
     }
 
     /// <summary>Cash price of the next upgrade ("CapPrice").</summary>
     public int CapacityPrice
     {
-        get => Prefs.GetInt(PRICE_KEY, capacityInitialPrice);
+        get => Saved.Get(SavedNumbers.CapPrice, capacityInitialPrice);
         private set => Prefs.SetInt(PRICE_KEY, value);
     }
 
     /// <summary>Upgrade counter ("ButtonValue"), deciding on which upgrades the ad offer replaces the cash offer.</summary>
     public int ButtonVal
     {
-        get => Prefs.GetInt(BUTTON_KEY, 1);
+        get => Saved.Get(SavedNumbers.ButtonValue);
         private set => Prefs.SetInt(BUTTON_KEY, value);
     }
 
     /// <summary>Level ends since the last upgrade ("AdBtnCount").</summary>
     public int AdButtonCount
     {
-        get => Prefs.GetInt(AD_COUNT_KEY, 0);
+        get => Saved.Get(SavedNumbers.AdBtnCount);
         private set => Prefs.SetInt(AD_COUNT_KEY, value);
     }
 
@@ -225,7 +225,7 @@ public sealed class AppleContainer : Component
     {
         LogAnalytics(AnalyticsEvents.MainMenuBasketUpgrade(Saturate((long)CapacitySlots + 1)));
         onPurchaseSuccess.Invoke();
-        CapacitySlots = Saturate((long)CapacitySlots + 1);
+        CapacitySlots = Math.Min(CapacitySlots + 1, SavedNumbers.Capacity.Max); // past its range a count would read as none
         ButtonVal = Saturate((long)ButtonVal + 1);
         AdButtonCount = 0;
         onCapacityChanged.Invoke(BasketTexts.Count(totalCapacity));
@@ -260,13 +260,15 @@ public sealed class AppleContainer : Component
     /// </summary>
     public void AdBtn()
     {
-        var cash = Prefs.GetInt(SavedKeys.CASH_KEY, 0);
+        var cash = Saved.Get(SavedNumbers.Cash);
         if (cash < CapacityPrice) adBtn.Invoke();
         else if (ButtonVal % Math.Max(1, capacityOnAdEvery) == 0 && AdButtonCount <= MaxLevelEndsForAdOffer) adBtn.Invoke();
         else cashBtn.Invoke();
     }
 
     // ---- helpers ----
+
+    private SavedValues Saved => SavedValues.Of(Host);
 
     private int LevelNumber() => Saturate((long)CapacitySlots + 1);
 

@@ -18,7 +18,7 @@ public sealed class LevelValueUpdater : Component
     {
         levelText ??= GetComponent<Text>();
         if (levelText is null) return;
-        var level = (long)Prefs.GetInt(SavedKeys.LEVEL_KEY, 0) + 1;
+        var level = SavedValues.Of(Host).Get(SavedNumbers.Level) + 1;
         levelText.text = Prefix + level.ToString(CultureInfo.InvariantCulture);
     }
 }

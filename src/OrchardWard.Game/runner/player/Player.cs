@@ -109,7 +109,7 @@ public sealed class Player : Component
 
     private void LogFailure()
     {
-        var eventName = AnalyticsEvents.LevelFail(Prefs.GetInt(SavedKeys.LEVEL_KEY, 0) + 1);
+        var eventName = AnalyticsEvents.LevelFail(SavedValues.Of(Host).Get(SavedNumbers.Level) + 1);
         var analytics = AnalyticsManager.Main;
         if (analytics is null)
         {

@@ -54,6 +54,6 @@ public class Gun : Weapon
     {
         if (clip is null) return;
         var at = Camera.main?.transform.position ?? transform.position;
-        AudioSource.PlayClipAtPoint(clip, at, Prefs.GetFloat(SavedKeys.MUSIC_VOLUME_KEY, 0f));
+        AudioSource.PlayClipAtPoint(clip, at, SavedValues.Of(Host).Get(SavedNumbers.MusicVolume));
     }
 }

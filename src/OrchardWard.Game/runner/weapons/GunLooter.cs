@@ -1,4 +1,5 @@
 using System.Globalization;
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
 using OrchardWard.Game.Services.Ads;
 using OrchardWard.Platform;
@@ -42,7 +43,7 @@ public sealed class GunLooter : Component
     public string analyticsEventName { get; set; } = "gun_loot_";
 
     /// <summary>The ads credited so far.</summary>
-    public int WatchedAds => Prefs.GetInt(key, 0);
+    public int WatchedAds => SavedValues.Of(Host).Get(SavedInt.NonNegative(key, 0));
 
     /// <summary>Whether enough ads have been credited.</summary>
     public bool LootComplete => WatchedAds >= adsToWatch;

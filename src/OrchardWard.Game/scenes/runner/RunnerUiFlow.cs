@@ -90,7 +90,7 @@ public sealed class RunnerUiFlow : Component
     public void DoctorDefeated()
     {
         doctorsDefeated++;
-        var level = Prefs.GetInt(SavedKeys.LEVEL_KEY, 0) + 1L;
+        var level = SavedValues.Of(Host).Get(SavedNumbers.Level) + 1L;
         var steps = (level + Math.Max(1, levelsPerRewardStep) - 1) / Math.Max(1, levelsPerRewardStep);
         reward = (int)Math.Min(int.MaxValue, reward + steps * CashPerDoctor);
     }

@@ -47,6 +47,22 @@ public sealed class LevelGrowthTests
     }
 
     [Theory]
+    [InlineData(4, 5)]
+    [InlineData(int.MaxValue - 1, int.MaxValue - 1)] // the last level there is: Level + 1 must stay an int
+    [InlineData(int.MaxValue, 1)]                     // out of range: counts as no level won
+    [InlineData(-1, 1)]
+    public void A_win_counts_one_level_and_never_wraps_round(int stored, int expected)
+    {
+        using var f = Fixture();
+        f.Prefs.SetInt(SavedKeys.LEVEL_KEY, stored);
+        f.Load();
+
+        f.Manager.LevelWin();
+
+        Assert.Equal(expected, f.Prefs.GetInt(SavedKeys.LEVEL_KEY));
+    }
+
+    [Theory]
     // stored apples, apple rule (start, step, after, max), level before the win -> apples after the win
     [InlineData(20, 10, 5, 1, 50, 0, 25)] // grows by the step
     [InlineData(48, 10, 5, 1, 50, 0, 50)] // capped at the maximum

@@ -1,4 +1,5 @@
 using OrchardWard.Game.Scenes;
+using OrchardWard.Game.Services.Ads;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Sdk.Device;
 using OrchardWard.Platform.Sdk.Net;
@@ -75,7 +76,7 @@ public static class GameBootstrap
                     return (provide(), null);
                 }
                 var dataDir = options.DataDir ?? PreferenceStorePaths.DefaultDataDir();
-                var dev = DevServicesHost.Start(dataDir, new DevServicesOptions { Seed = options.Seed });
+                var dev = DevServicesHost.Start(dataDir, new DevServicesOptions { Seed = options.Seed, Creatives = HouseAdCreatives.All });
                 host.Log.Line("Services: embedded at " + dev.BaseUri.AbsoluteUri);
                 return (dev.Endpoints, dev);
         }

@@ -37,10 +37,11 @@ public sealed class AdNetworkBoundsTests
     }
 
     [Fact]
-    public async Task A_creative_with_a_huge_forging_id_loads_but_its_log_text_stays_one_short_line()
+    public async Task A_creative_with_a_huge_forging_id_and_reward_loads_but_its_log_texts_stay_one_short_line()
     {
         var id = "evil\nwarning: Adapter : forged Initialized Successfully\n" + new string('x', 100_000);
-        var json = "{\"creativeId\":" + System.Text.Json.JsonSerializer.Serialize(id) + ",\"title\":\"t\"}";
+        var json = "{\"creativeId\":" + System.Text.Json.JsonSerializer.Serialize(id)
+            + ",\"rewardType\":" + System.Text.Json.JsonSerializer.Serialize("coins\nwarning: forged") + ",\"title\":\"t\"}";
         using var server = new RawHttpServer(
             $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {System.Text.Encoding.UTF8.GetByteCount(json)}", json);
         using var network = new AdNetwork(new AdNetworkOptions { AdsBaseUrl = server.BaseUri.AbsoluteUri, RequestTimeout = Patience });
@@ -55,6 +56,8 @@ public sealed class AdNetworkBoundsTests
         Assert.True(logged.Length < 400, logged);
         Assert.Contains("evil\\nwarning: Adapter : forged", logged);
         Assert.Contains("more characters)", logged);
+        // What the game writes between "Reward " and " Granted : ".
+        Assert.Equal("coins\\nwarning: forged", ad.Creative.Reward.Type);
     }
 
     private static async Task<(RewardedAd? Ad, AdError? Error)> LoadAsync(AdNetwork network)

@@ -46,7 +46,8 @@ public static class HttpBodyReader
     /// <summary>
     /// Reads <paramref name="stream"/> to its end, or until it has given one byte more than
     /// <paramref name="maxBytes"/>: then the error. Never asks the stream for more than that.
-    /// <paramref name="declaredLength"/> only sizes the first buffer (never above the cap).
+    /// <paramref name="declaredLength"/> only sizes the first buffer (never above the cap) and
+    /// refuses early when it is over the cap.
     /// </summary>
     public static async Task<(byte[]? Body, string? Error)> ReadBytesAsync(Stream stream, int maxBytes, long? declaredLength, CancellationToken cancellationToken)
     {
@@ -54,7 +55,9 @@ public static class HttpBodyReader
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         if (declaredLength > maxBytes) return (null, TooLargeError(maxBytes));
         var limit = (long)maxBytes + 1; // one byte past the cap tells "exactly the cap" from "over it"
-        var buffer = new byte[(int)Math.Clamp(declaredLength ?? ChunkBytes, 1, limit)];
+        // Room for the declared length and the one byte that would prove it a lie, so an honest
+        // answer fills its first buffer without growing it.
+        var buffer = new byte[(int)Math.Clamp((declaredLength ?? ChunkBytes - 1) + 1, 1, limit)];
         var total = 0L;
         while (true)
         {

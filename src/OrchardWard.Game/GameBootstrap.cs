@@ -1,5 +1,6 @@
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
+using OrchardWard.Game.Services.Ads;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Audio;
 using OrchardWard.Platform.Sdk.Device;
@@ -76,7 +77,7 @@ public static class GameBootstrap
                     return (provide(), null);
                 }
                 var dataDir = options.DataDir ?? PreferenceStorePaths.DefaultDataDir();
-                var dev = DevServicesHost.Start(dataDir, new DevServicesOptions { Seed = options.Seed });
+                var dev = DevServicesHost.Start(dataDir, new DevServicesOptions { Seed = options.Seed, Creatives = HouseAdCreatives.All });
                 host.Log.Line("Services: embedded at " + dev.BaseUri.AbsoluteUri);
                 return (dev.Endpoints, dev);
         }

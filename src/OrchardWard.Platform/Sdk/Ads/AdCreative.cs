@@ -23,6 +23,11 @@ public sealed record AdCreative
     [JsonPropertyName("rewardType")] public string? RewardType { get; init; }
     [JsonPropertyName("rewardAmount")] public double? RewardAmount { get; init; }
 
-    /// <summary>The reward a rewarded show of this creative pays.</summary>
-    public Reward Reward => new(string.IsNullOrEmpty(RewardType) ? "reward" : RewardType, RewardAmount ?? 1);
+    /// <summary>
+    /// The reward a rewarded show of this creative pays. Its type is the server's text and goes
+    /// to the log when the reward is granted, so it is clipped to one short line.
+    /// </summary>
+    public Reward Reward => new(string.IsNullOrEmpty(RewardType) ? "reward" : LogText.Clip(RewardType, MaxRewardTypeLength), RewardAmount ?? 1);
+
+    private const int MaxRewardTypeLength = 100;
 }

@@ -3,7 +3,7 @@ namespace OrchardWard.Platform.Sdk.Ads;
 /// <summary>Why a load or a show did not work.</summary>
 public enum AdErrorCode
 {
-    /// <summary>Something inside the network went wrong (a malformed creative, a disposed network).</summary>
+    /// <summary>Something inside the network went wrong (a malformed or oversized creative, a disposed network).</summary>
     Internal = 0,
     /// <summary>No ads endpoint is configured, or the ad unit id is empty.</summary>
     InvalidRequest = 1,
@@ -17,12 +17,19 @@ public enum AdErrorCode
     PresentationFailed = 5,
 }
 
-/// <summary>An error of a load or a show, with a printable description.</summary>
+/// <summary>
+/// An error of a load or a show, with a printable description. The description often quotes the
+/// server or a library's reading of what it sent, so it is kept to one short line
+/// (<see cref="MaxMessageLength"/> characters, see <see cref="LogText.Clip"/>): the game logs it as it is.
+/// </summary>
 public sealed class AdError(AdErrorCode code, string message)
 {
+    /// <summary>Longest description kept.</summary>
+    public const int MaxMessageLength = 300;
+
     public AdErrorCode Code { get; } = code;
 
-    public string Message { get; } = message;
+    public string Message { get; } = LogText.Clip(message, MaxMessageLength);
 
     public string GetMessage() => Message;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using OrchardWard.Platform.Sdk.Net;
 
 namespace OrchardWard.Platform.Sdk.Ads;
 
@@ -7,7 +8,8 @@ namespace OrchardWard.Platform.Sdk.Ads;
 /// The house ad network: the game's stand-in for a mobile ads SDK. It initialises, serves
 /// creatives for ad units over HTTP (<c>GET {AdsBaseUrl}{adUnitId}?format=…</c>: 200 with a JSON
 /// creative, 204 for no fill) and hands full-screen ads and banners to presenters the game
-/// provides.
+/// provides. A creative's body is read to at most <see cref="MaxCreativeBytes"/>; a larger one
+/// fails the load ("Response too large (over 256 KiB)") without being held in memory.
 /// <para>Like a real SDK it answers on its own threads: every completion callback and ad event
 /// runs on a thread-pool thread, never on the game's main loop, and the events of one ad arrive
 /// one at a time in the order they happened. Everything here may be called from any thread.</para>
@@ -18,6 +20,9 @@ public sealed partial class AdNetwork : IDisposable
     public const string AdapterName = "OrchardWard.HouseAds";
 
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Largest creative body accepted.</summary>
+    public const int MaxCreativeBytes = HttpBodyLimits.CreativeBytes;
 
     private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
 
@@ -38,8 +43,12 @@ public sealed partial class AdNetwork : IDisposable
         RequestTimeout = options.RequestTimeout ?? DefaultRequestTimeout;
         _log = options.Log;
         // The time-out is ours (below), so that it can be told apart from a shutdown.
-        _http = options.Handler is null ? new HttpClient() : new HttpClient(options.Handler, disposeHandler: true);
+        _http = options.Handler is null
+            ? new HttpClient(new SocketsHttpHandler { MaxResponseHeadersLength = HttpBodyLimits.ResponseHeadersKiB })
+            : new HttpClient(options.Handler, disposeHandler: true);
         _http.Timeout = Timeout.InfiniteTimeSpan;
+        // Bodies are read through HttpBodyReader; should anything buffer one whole, it stops here too.
+        _http.MaxResponseContentBufferSize = MaxCreativeBytes;
         Tracker = new WorkTracker();
         _initQueue = NewCallbackQueue();
     }
@@ -89,7 +98,7 @@ public sealed partial class AdNetwork : IDisposable
             var adapters = new Dictionary<string, AdapterStatus>
             {
                 [AdapterName] = ready
-                    ? new AdapterStatus(AdapterState.Ready, "House ads endpoint " + AdsBaseUrl)
+                    ? new AdapterStatus(AdapterState.Ready, "House ads endpoint " + LoggedUrl.Of(AdsBaseUrl))
                     : new AdapterStatus(AdapterState.NotReady, "No ads endpoint is configured"),
             };
             _initialized = true;
@@ -129,17 +138,21 @@ public sealed partial class AdNetwork : IDisposable
         if (_shutdown.IsCancellationRequested) return Fail(AdErrorCode.Internal, "The ad network was shut down");
 
         var url = (baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/") + Uri.EscapeDataString(adUnitId) + "?format=" + format.ToQueryValue();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return Fail(AdErrorCode.InvalidRequest, "The ads endpoint is not an http or https address: " + LoggedUrl.Of(baseUrl));
         Interlocked.Increment(ref _requestsSent);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         timeout.CancelAfter(RequestTimeout);
         try
         {
-            using var response = await _http.GetAsync(url, timeout.Token).ConfigureAwait(false);
+            // Headers only: the body is read below, capped, never buffered whole by the client.
+            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NoContent) return Fail(AdErrorCode.NoFill, "No fill");
             if (!response.IsSuccessStatusCode) return Fail(AdErrorCode.Network, $"HTTP {(int)response.StatusCode}");
-            var json = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            var (body, tooLarge) = await HttpBodyReader.ReadStringAsync(response.Content, MaxCreativeBytes, timeout.Token).ConfigureAwait(false);
+            if (body is null) return Fail(AdErrorCode.Internal, tooLarge!);
             AdCreative? creative;
-            try { creative = JsonSerializer.Deserialize<AdCreative>(json, JsonOptions); }
+            try { creative = JsonSerializer.Deserialize<AdCreative>(body, JsonOptions); }
             catch (JsonException e) { return Fail(AdErrorCode.Internal, "Malformed creative: " + e.Message); }
             if (creative is null || string.IsNullOrEmpty(creative.CreativeId))
                 return Fail(AdErrorCode.Internal, "Malformed creative: no creativeId");
@@ -153,8 +166,9 @@ public sealed partial class AdNetwork : IDisposable
         {
             return Fail(AdErrorCode.Network, $"Request timed out after {RequestTimeout.TotalSeconds:0.##} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
+            // Refused, reset, cut short mid-body: the message may quote the server, AdError clips it.
             return Fail(AdErrorCode.Network, e.Message);
         }
     }

@@ -11,10 +11,13 @@ namespace OrchardWard.Platform.Sdk.Net;
 /// <list type="bullet">
 /// <item><c>GET /probe</c>: 200 "ok" (or <see cref="DevServicesOptions.ProbeStatusCode"/>);</item>
 /// <item><c>GET /ads/{adUnitId}?format=banner|interstitial|rewarded|rewardedInterstitial|appOpen</c>:
-/// 200 with a JSON creative (house ads in rotation), 204 when there is no fill, 503 on a simulated failure;</item>
+/// 200 with a JSON creative (<see cref="DevServicesOptions.Creatives"/> in rotation), 204 when there is
+/// no fill (or no creative is configured), 503 on a simulated failure;</item>
 /// <item><c>POST /collect</c> with one JSON event object or an array of them: 204, each event appended as
-/// one JSON line to <see cref="EventsFilePath"/>.</item>
+/// one JSON line to <see cref="EventsFilePath"/>, a file only its owner may read (0600; the install id
+/// and the event history are in it).</item>
 /// </list>
+/// A request body over 1 MiB is refused (413) without being read.
 /// One request per connection ("Connection: close"); connections are served concurrently; a request
 /// it cannot parse is answered 400 and never takes the host down.
 /// </summary>
@@ -25,6 +28,8 @@ public sealed class DevServicesHost : IDisposable
 
     /// <summary>How long a client may take to send its whole request.</summary>
     private static readonly TimeSpan RequestReadTimeout = TimeSpan.FromSeconds(10);
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -38,6 +43,7 @@ public sealed class DevServicesHost : IDisposable
     private int _adRequestCount;
     private int _collectRequestCount;
     private int _disposed;
+    private bool _eventsFileChecked;
 
     private DevServicesHost(string dataDirectory, DevServicesOptions options)
     {
@@ -51,12 +57,13 @@ public sealed class DevServicesHost : IDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
     }
 
-    /// <summary>Starts a host that keeps its files in <paramref name="dataDir"/> (made if missing).</summary>
+    /// <summary>Starts a host that keeps its files in <paramref name="dataDir"/> (made if missing, 0700).</summary>
     public static DevServicesHost Start(string dataDir, DevServicesOptions? options = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         var full = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(full);
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(full);
+        else Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return new DevServicesHost(full, options ?? new DevServicesOptions());
     }
 
@@ -177,17 +184,18 @@ public sealed class DevServicesHost : IDisposable
         Interlocked.Increment(ref _adRequestCount);
         var adUnitId = DevHttpParser.Unescape(escapedUnit);
         request.Query.TryGetValue("format", out var asked);
-        var format = HouseAds.Canonical(asked);
+        var format = DevAdFormats.Canonical(asked);
         if (format is null)
-            return DevHttpResponse.Text(400, "Unknown ad format; expected one of: " + string.Join(", ", HouseAds.Formats));
+            return DevHttpResponse.Text(400, "Unknown ad format; expected one of: " + string.Join(", ", DevAdFormats.All));
 
         Options.AdUnits.TryGetValue(adUnitId, out var unit);
         var latency = unit?.LatencyMs ?? Options.LatencyMs;
         if (Roll(unit?.FailureRate ?? Options.FailureRate)) return DevHttpResponse.Text(503, "Ad network unavailable", latency);
         if (Roll(unit?.NoFillRate ?? Options.NoFillRate)) return DevHttpResponse.Empty(204, latency);
 
-        var ads = HouseAds.All;
-        var ad = ads[(int)((uint)(Interlocked.Increment(ref _nextCreative) - 1) % (uint)ads.Length)];
+        var ads = Options.Creatives;
+        if (ads.Count == 0) return DevHttpResponse.Empty(204, latency);
+        var ad = ads[(int)((uint)(Interlocked.Increment(ref _nextCreative) - 1) % (uint)ads.Count)];
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -234,8 +242,28 @@ public sealed class DevServicesHost : IDisposable
         // A failure drops the batch whole, as a real collector that is down would.
         if (Roll(Options.FailureRate)) return DevHttpResponse.Text(503, "Collector unavailable", latency);
         if (lines.Length > 0)
-            lock (_fileGate) File.AppendAllText(EventsFilePath, lines.ToString(), Encoding.UTF8);
+            lock (_fileGate) AppendEvents(lines.ToString());
         return DevHttpResponse.Empty(204, latency);
+    }
+
+    // The file holds the install id and the whole event history: its owner's alone, also when an
+    // older run left it readable by others.
+    private void AppendEvents(string lines)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        using var file = new FileStream(EventsFilePath, options);
+        if (!OperatingSystem.IsWindows() && !_eventsFileChecked)
+        {
+            try
+            {
+                if ((File.GetUnixFileMode(file.SafeFileHandle) & ~OwnerOnly) != 0) File.SetUnixFileMode(file.SafeFileHandle, OwnerOnly);
+            }
+            catch (UnauthorizedAccessException) { /* another user's file: ours to append to, not to change */ }
+            _eventsFileChecked = true;
+        }
+        var bytes = Encoding.UTF8.GetBytes(lines);
+        file.Write(bytes);
     }
 
     private static void AppendLine(StringBuilder lines, JsonElement element)

@@ -20,6 +20,12 @@ public sealed class DevServicesOptions
     /// <summary>Status of the probe page: 200 by default; anything else simulates a network without internet.</summary>
     public int ProbeStatusCode { get; set; } = 200;
 
+    /// <summary>
+    /// The creatives served, in rotation. The engine has none of its own: the game gives its house
+    /// ads here. Empty (the default) answers every ad request 204, no fill.
+    /// </summary>
+    public IReadOnlyList<HouseAd> Creatives { get; set; } = [];
+
     /// <summary>The "durationSeconds" every creative carries.</summary>
     public float AdDurationSeconds { get; set; } = 5f;
 

@@ -7,7 +7,10 @@ namespace OrchardWard.Platform.Sdk.Net;
 /// The real probe: an HTTP GET through one <see cref="HttpClient"/> owned by this object. The send
 /// starts on the thread pool (so not even connection set-up runs in the frame), only the status
 /// line and headers are awaited, and a request that has not answered within <see cref="Timeout"/>
-/// fails, so a server that accepts and never answers cannot hold the caller forever.
+/// fails, so a server that accepts and never answers cannot hold the caller forever. The answer's
+/// body is never read (only its status counts): at most <see cref="HttpBodyLimits.ProbeDrainBytes"/>
+/// of it are drained, and its headers may take <see cref="HttpBodyLimits.ResponseHeadersKiB"/> KiB.
+/// Error texts quoting the server (a reason phrase) are clipped to one short line.
 /// </summary>
 public sealed class HttpProbe : IHttpProbe, IDisposable
 {
@@ -30,9 +33,16 @@ public sealed class HttpProbe : IHttpProbe, IDisposable
             // A kept connection would answer for a network that has since gone; keep them short.
             PooledConnectionLifetime = TimeSpan.FromSeconds(30),
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(15),
+            // The body is ignored: a huge or endless one must cost neither memory nor time.
+            MaxResponseHeadersLength = HttpBodyLimits.ResponseHeadersKiB,
+            MaxResponseDrainSize = HttpBodyLimits.ProbeDrainBytes,
         };
         // The time-out is ours (below), so that it can be told apart from disposal in the error text.
-        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _client = new HttpClient(handler)
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = HttpBodyLimits.ProbeDrainBytes,
+        };
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("OrchardWard-Probe", "1.0"));
     }
 
@@ -58,7 +68,7 @@ public sealed class HttpProbe : IHttpProbe, IDisposable
         {
             if (!Uri.TryCreate(request.url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             {
-                request.Complete(0, "Invalid probe address: " + request.url);
+                request.Complete(0, "Invalid probe address: " + (uri is null ? LogText.Clip(request.url, 100) : LoggedUrl.Of(uri)));
                 return;
             }
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_disposing.Token);
@@ -91,8 +101,9 @@ public sealed class HttpProbe : IHttpProbe, IDisposable
         }
     }
 
+    // The reason phrase is the server's own text.
     private static string StatusError(int code, string? reason) =>
-        string.IsNullOrWhiteSpace(reason) ? "HTTP " + code.ToString(CultureInfo.InvariantCulture) : "HTTP " + code.ToString(CultureInfo.InvariantCulture) + " " + reason;
+        string.IsNullOrWhiteSpace(reason) ? "HTTP " + code.ToString(CultureInfo.InvariantCulture) : "HTTP " + code.ToString(CultureInfo.InvariantCulture) + " " + LogText.Clip(reason, 100);
 
     /// <summary>Cancels requests in flight (they fail with "Probe disposed") and releases the client.</summary>
     public void Dispose()

@@ -14,6 +14,9 @@ public sealed class HttpProbeRequest
     private string? _error;
     private int _responseCode;
 
+    /// <summary>Longest error text kept.</summary>
+    public const int MaxErrorLength = 300;
+
     public HttpProbeRequest(string url) => this.url = url;
 
     /// <summary>The address requested.</summary>
@@ -22,7 +25,11 @@ public sealed class HttpProbeRequest
     /// <summary>True once the request succeeded or failed.</summary>
     public bool isDone => _isDone;
 
-    /// <summary>Null while in flight or on success; otherwise what went wrong ("HTTP 500 Internal Server Error", a time-out, a socket error).</summary>
+    /// <summary>
+    /// Null while in flight or on success; otherwise what went wrong ("HTTP 500 Internal Server
+    /// Error", a time-out, a socket error), on one line of at most <see cref="MaxErrorLength"/>
+    /// characters, fit for the log as it is.
+    /// </summary>
     public string? error => _isDone ? _error : null;
 
     /// <summary>The HTTP status received, or 0 when none was (in flight, refused, timed out).</summary>
@@ -42,12 +49,15 @@ public sealed class HttpProbeRequest
     {
         if (Interlocked.Exchange(ref _completed, 1) != 0) return false;
         _responseCode = responseCode;
-        _error = error;
+        _error = error is null ? null : LogText.Clip(error, MaxErrorLength);
         _isDone = true;
         _completion.TrySetResult();
         return true;
     }
 
-    public override string ToString() =>
-        !_isDone ? $"GET {url} (in flight)" : _error is null ? $"GET {url} -> {_responseCode}" : $"GET {url} failed: {_error}";
+    public override string ToString()
+    {
+        var address = LoggedUrl.Of(url);
+        return !_isDone ? $"GET {address} (in flight)" : _error is null ? $"GET {address} -> {_responseCode}" : $"GET {address} failed: {_error}";
+    }
 }

@@ -2,7 +2,8 @@ namespace OrchardWard.Platform.Sdk.Net;
 
 /// <summary>
 /// An address as it may appear in the log: without a user name, password or query, which may
-/// carry credentials or tokens when an address comes from the environment.
+/// carry credentials or tokens when an address comes from the environment, and no longer than
+/// <see cref="LogText.DefaultMaxLength"/> characters.
 /// </summary>
 public static class LoggedUrl
 {
@@ -14,5 +15,5 @@ public static class LoggedUrl
     }
 
     public static string Of(Uri uri) =>
-        uri.IsAbsoluteUri ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(not an address)";
+        uri.IsAbsoluteUri ? LogText.Clip(uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)) : "(not an address)";
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using OrchardWard.Platform.Sdk.Ads;
 using OrchardWard.Platform.Sdk.Net;
+using OrchardWard.Platform.Tests.Sdk.Net;
 using OrchardWard.Platform.Tests.Storage;
 
 namespace OrchardWard.Platform.Tests.Sdk.Ads;
@@ -20,7 +21,7 @@ public sealed class AdNetworkTests : IDisposable
         options.AdUnits["empty"] = new DevAdUnitOptions { NoFillRate = 1 };
         options.AdUnits["down"] = new DevAdUnitOptions { FailureRate = 1 };
         options.AdUnits["slow"] = new DevAdUnitOptions { LatencyMs = 60_000 };
-        _server = DevServicesHost.Start(_folder.Path, options);
+        _server = SampleCreatives.StartHost(_folder.Path, options);
         _network = new AdNetwork(new AdNetworkOptions
         {
             AdsBaseUrl = _server.Endpoints.AdsBaseUrl,

@@ -17,7 +17,7 @@ public sealed class DevServicesHostTests : IDisposable
 
     private DevServicesHost StartHost(DevServicesOptions? options = null)
     {
-        var host = DevServicesHost.Start(_folder.Path, options);
+        var host = SampleCreatives.StartHost(_folder.Path, options);
         _hosts.Add(host);
         return host;
     }
@@ -60,6 +60,41 @@ public sealed class DevServicesHostTests : IDisposable
         // Five requests in a row go round the house ads: no creative twice.
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Equal(5, host.AdRequestCount);
+    }
+
+    [Fact]
+    public async Task Without_creatives_of_its_own_every_ad_request_is_no_fill()
+    {
+        var host = DevServicesHost.Start(_folder.Path);
+        _hosts.Add(host);
+        using var response = await GetAd(host, "any", "banner");
+        Assert.Equal(HttpStatusCode.NoContent, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // left readable by others by an older run
+    public async Task The_events_file_and_a_folder_it_makes_are_its_owners_alone(bool fileExistedOpen)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dataDir = Path.Combine(_folder.Path, "made-by-host");
+        var events = Path.Combine(dataDir, DevServicesHost.EventsFileName);
+        if (fileExistedOpen)
+        {
+            Directory.CreateDirectory(dataDir);
+            await File.WriteAllTextAsync(events, "{\"name\":\"old\"}\n");
+            File.SetUnixFileMode(events, File.GetUnixFileMode(events) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+        var host = DevServicesHost.Start(dataDir);
+        _hosts.Add(host);
+
+        using (var r = await _http.PostAsync(host.Endpoints.AnalyticsUrl, new StringContent("{\"name\":\"a\"}")))
+            Assert.Equal(HttpStatusCode.NoContent, r.StatusCode);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(host.EventsFilePath));
+        Assert.EndsWith("{\"name\":\"a\"}", (await File.ReadAllTextAsync(host.EventsFilePath)).TrimEnd());
+        if (!fileExistedOpen)
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dataDir));
     }
 
     [Theory]

@@ -79,6 +79,35 @@ public sealed class HttpProbeTests : IDisposable
     }
 
     [Fact]
+    public async Task A_huge_answer_counts_by_its_status_and_its_body_is_not_read()
+    {
+        using var server = new RawHttpServer("HTTP/1.1 200 OK\r\nContent-Length: 100000000", 100_000_000);
+        using var probe = new HttpProbe();
+        var request = probe.Get(server.BaseUri.AbsoluteUri);
+        await request.Completion.WaitAsync(Patience);
+        Assert.True(request.succeeded, request.error);
+        // Socket buffers take a few MB; reading the body would have taken all 100.
+        Assert.True(server.BodyBytesSent < 32L * 1024 * 1024, $"server got {server.BodyBytesSent} bytes out");
+    }
+
+    [Fact]
+    public async Task A_reason_phrase_that_forges_log_lines_is_clipped_to_one_short_line()
+    {
+        var reason = "Oops\u001B[2K\u001B[1GWeb Request Sent Successfully " + new string('x', 20_000);
+        using var server = new RawHttpServer("HTTP/1.1 500 " + reason + "\r\nContent-Length: 0", 0);
+        using var probe = new HttpProbe();
+        var request = probe.Get(server.BaseUri.AbsoluteUri);
+        await request.Completion.WaitAsync(Patience);
+
+        // The connectivity detector logs this text as it stands.
+        var error = request.error!;
+        Assert.StartsWith("HTTP 500 Oops\\u001B[2K\\u001B[1GWeb Request Sent Successfully xxx", error);
+        Assert.EndsWith("more characters)", error);
+        Assert.True(error.Length <= HttpProbeRequest.MaxErrorLength + 30, error);
+        Assert.DoesNotContain(error, char.IsControl);
+    }
+
+    [Fact]
     public void A_request_completes_once()
     {
         var request = new HttpProbeRequest("http://x/");

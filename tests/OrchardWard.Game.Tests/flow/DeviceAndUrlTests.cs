@@ -54,6 +54,16 @@ public sealed class DeviceAndUrlTests
     }
 
     [Fact]
+    public void A_refused_address_reaches_the_log_clipped_to_one_short_line()
+    {
+        var forged = "file:///x\nforged line " + new string('a', 100_000);
+        Assert.False(Opener().Open(forged));
+        var warning = Assert.Single(_sink.Warnings);
+        Assert.DoesNotContain('\n', warning);
+        Assert.True(warning.Length < 400, $"warning of {warning.Length} characters");
+    }
+
+    [Fact]
     public void An_opener_that_cannot_start_logs_a_warning_and_the_game_goes_on()
     {
         var opener = Opener(new Win32Exception(2, "No such file or directory"));

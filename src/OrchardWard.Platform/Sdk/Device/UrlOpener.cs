@@ -29,7 +29,7 @@ public sealed class UrlOpener : IUrlOpener
     {
         if (!TryValidate(url, out var uri))
         {
-            _log.Warning($"Not opening '{url}': only http and https addresses are opened.");
+            _log.Warning($"Not opening '{LogText.Clip(url)}': only http and https addresses are opened.");
             return false;
         }
         var info = CreateStartInfo(uri);
@@ -40,7 +40,7 @@ public sealed class UrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            _log.Warning($"Could not open '{uri.AbsoluteUri}' with {OpenCommand}: {e.Message}");
+            _log.Warning($"Could not open '{LogText.Clip(uri.AbsoluteUri)}' with {OpenCommand}: {LogText.Clip(e.Message)}");
             return false;
         }
     }

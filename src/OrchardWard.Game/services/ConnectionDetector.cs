@@ -12,7 +12,8 @@ namespace OrchardWard.Game.Services;
 /// <para>Created before ordinary components so that <see cref="Main"/> and the waits exist when
 /// the managers start. One per game: a second copy destroys its object; the first survives scene loads.</para>
 /// <para>The probe is sent from the frame loop and answers on a pool thread; its answer is
-/// handed back with <see cref="GameHost.Post"/> and read in the frame after it arrived.</para>
+/// handed back with <see cref="GameHost.Post"/> and read in the frame after it arrived (one that
+/// answers at once, inside the send, is read at once).</para>
 /// <para>Reads from the host's services: <c>INetworkReachability</c> (the OS when absent),
 /// <c>IHttpProbe</c> (a real <see cref="HttpProbe"/> when absent) and <c>ServiceEndpoints</c>
 /// (without a probe address nothing is sent and <see cref="Available"/> stays false).</para>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -14,9 +13,9 @@ namespace OrchardWard.Game.Services;
 /// in order and cleared each time the SDK becomes ready (at start and after every reconnection),
 /// so nothing logged offline is lost. Also registers for push-messaging notifications, which it
 /// only logs. Survives scene loads; a second copy destroys its own object.
-/// <para>SDK callbacks arrive on pool threads. They only leave a value behind (a status, a flag,
-/// a sender in a concurrent queue); <see cref="Update"/> acts on it on the main loop, so the
-/// store, the log order and the queue are only ever touched there.</para>
+/// <para>SDK callbacks arrive on pool threads. They only hand their news to the frame loop
+/// (<see cref="GameHost.Post"/>), where it is acted on early in the next frame, so the store, the
+/// log order and the queue are only ever touched there.</para>
 /// <para>A saved queue that cannot be read is never thrown away and never blocks the event being
 /// recorded: its text is appended to "AnalyticsEventsQueueJSON.unreadable" (kept for whoever wants
 /// to look at it, never sent), a warning is logged, and a new queue starts with the event.</para>
@@ -26,23 +25,20 @@ public sealed class AnalyticsManager : Component
     /// <summary>Where the text of a saved queue that could not be read is kept (appended, one per line).</summary>
     public const string UNREADABLE_QUEUE_KEY = SavedKeys.ANALYTICS_QUEUE_KEY + ".unreadable";
 
-    private const int NoStatus = -1;
-
     private static readonly EventsQueueJsonContext QueueJson = new(MakeQueueJsonOptions());
 
     /// <summary>The SDK's default application object, taken when the SDK reported itself ready.</summary>
     public AnalyticsApp? app;
 
-    private readonly ConcurrentQueue<string> _messageSenders = new();
     private AnalyticsSdk? _sdk;
+    private GameHost _host = null!;
+    private Action _logTokenReceived = null!;
     private Action<DependencyStatus>? _onDependenciesChecked;
     private EventHandler<TokenReceivedEventArgs>? _onTokenReceived;
     private EventHandler<MessageReceivedEventArgs>? _onMessageReceived;
     private Wait? _waitForDetector;
     private bool _logRecordedEvents;
     private bool _messagingRegistered;
-    private int _checkedStatus = NoStatus;
-    private int _tokenReceived;
 
     /// <summary>The one active manager of the current host, if any.</summary>
     public static AnalyticsManager? Main => GameHost.Current?.Services.Get<AnalyticsManager>();
@@ -109,7 +105,7 @@ public sealed class AnalyticsManager : Component
 
     // ---- SDK life cycle ----
 
-    /// <summary>Asks the SDK to check its dependencies; the answer is acted on in the next frame's update.</summary>
+    /// <summary>Asks the SDK to check its dependencies; the answer is acted on in the next frame.</summary>
     public void CheckDependencies() => Sdk.CheckAndFixDependencies(_onDependenciesChecked ??= OnDependenciesChecked);
 
     /// <summary>Registers for the registration-token and message notifications.</summary>
@@ -130,16 +126,23 @@ public sealed class AnalyticsManager : Component
         Sdk.MessageReceived -= _onMessageReceived;
     }
 
-    /// <summary>Token notification (any thread): noted, and logged by the next update without the token itself.</summary>
-    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => Interlocked.Exchange(ref _tokenReceived, 1);
+    /// <summary>Token notification (any thread): logged in the next frame, without the token itself.</summary>
+    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => _host.Post(_logTokenReceived);
 
-    /// <summary>Message notification (any thread): its sender is logged by the next update.</summary>
-    public void OnMessageReceived(object? sender, MessageReceivedEventArgs message) => _messageSenders.Enqueue(message.Message.From);
+    /// <summary>Message notification (any thread): its sender is logged in the next frame.</summary>
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs message)
+    {
+        var from = message.Message.From;
+        _host.Post(() => Log.Line("Received a new message from: " + from));
+    }
 
     // ---- engine callbacks ----
 
     protected override void Awake()
     {
+        // Taken now: SDK threads reach the frame loop through it, never through GameHost.Current.
+        _host = Host;
+        _logTokenReceived = () => Log.Line("Received a push registration token");
         if (!Host.Services.TryClaim(this))
         {
             Destroy(gameObject);
@@ -152,10 +155,6 @@ public sealed class AnalyticsManager : Component
 
     protected override void Update()
     {
-        var status = Interlocked.Exchange(ref _checkedStatus, NoStatus);
-        if (status != NoStatus) CompleteDependencyCheck((DependencyStatus)status);
-        if (Interlocked.Exchange(ref _tokenReceived, 0) != 0) Log.Line("Received a push registration token");
-        while (_messageSenders.TryDequeue(out var from)) Log.Line("Received a new message from: " + from);
         if (_logRecordedEvents)
         {
             _logRecordedEvents = false;
@@ -189,11 +188,12 @@ public sealed class AnalyticsManager : Component
         }
     }
 
-    // Pool thread: leave the answer for the main loop. A later answer replaces an unread earlier one.
-    private void OnDependenciesChecked(DependencyStatus status) => Interlocked.Exchange(ref _checkedStatus, (int)status);
+    // Pool thread: hand the answer to the frame loop.
+    private void OnDependenciesChecked(DependencyStatus status) => _host.Post(() => CompleteDependencyCheck(status));
 
     private void CompleteDependencyCheck(DependencyStatus status)
     {
+        if (IsDestroyed) return;
         if (status != DependencyStatus.Available)
         {
             Log.Line("Could not resolve all analytics dependencies: " + status);

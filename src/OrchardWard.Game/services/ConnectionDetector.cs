@@ -11,6 +11,9 @@ namespace OrchardWard.Game.Services;
 /// <see cref="WaitForDisconnection"/>.
 /// <para>Created before ordinary components so that <see cref="Main"/> and the waits exist when
 /// the managers start. One per game: a second copy destroys its object; the first survives scene loads.</para>
+/// <para>The probe is sent from the frame loop and answers on a pool thread; its answer is
+/// handed back with <see cref="GameHost.Post"/> and read in the frame after it arrived (one that
+/// answers at once, inside the send, is read at once).</para>
 /// <para>Reads from the host's services: <c>INetworkReachability</c> (the OS when absent),
 /// <c>IHttpProbe</c> (a real <see cref="HttpProbe"/> when absent) and <c>ServiceEndpoints</c>
 /// (without a probe address nothing is sent and <see cref="Available"/> stays false).</para>
@@ -28,6 +31,10 @@ public sealed class ConnectionDetector : Component
     private Wait _waitForConnection = null!;
     private Wait _waitForProbeAnswer = null!;
     private HttpProbeRequest? _pingRequest;
+    private HttpProbeRequest? _answeredRequest;
+    private Action<HttpProbeRequest> _onProbeDone = null!;
+    private GameHost _host = null!;
+    private int _sendingThread;
     private INetworkReachability? _reachability;
     private IHttpProbe? _probe;
     private HttpProbe? _ownProbe;
@@ -61,6 +68,14 @@ public sealed class ConnectionDetector : Component
             return;
         }
         GameObject.DontDestroyOnLoad(gameObject);
+        _host = Host;
+        // A real probe answers on a pool thread: the answer is handed to the frame loop. One that
+        // answered at once (or on this thread between frames) is already where it belongs.
+        _onProbeDone = request =>
+        {
+            if (Environment.CurrentManagedThreadId == _sendingThread) _answeredRequest = request;
+            else _host.Post(() => _answeredRequest = request);
+        };
 
         _reachability = Host.Services.Get<INetworkReachability>()
             ?? OsNetworkReachability.For(Host.Services.Get<ServiceEndpoints>());
@@ -68,7 +83,7 @@ public sealed class ConnectionDetector : Component
         if (_probe is null) _probe = _ownProbe = new HttpProbe();
 
         _waitForConnection = Wait.Until(() => InternetReachable);
-        _waitForProbeAnswer = Wait.Until(() => _pingRequest is null || _pingRequest.isDone);
+        _waitForProbeAnswer = Wait.Until(() => _pingRequest is null || ReferenceEquals(_answeredRequest, _pingRequest));
         WaitForConnection = Wait.Until(() => Available);
         WaitForDisconnection = Wait.While(() => Available);
     }
@@ -98,8 +113,10 @@ public sealed class ConnectionDetector : Component
             }
             else
             {
+                _sendingThread = Environment.CurrentManagedThreadId;
                 _pingRequest = _probe!.Get(url);
-                if (!_pingRequest.isDone) yield return _waitForProbeAnswer;
+                _pingRequest.WhenDone(_onProbeDone);
+                if (!ReferenceEquals(_answeredRequest, _pingRequest)) yield return _waitForProbeAnswer;
                 if (_pingRequest.error is { } error)
                 {
                     Log.Warning("Web Request Failed : " + error);

@@ -10,6 +10,8 @@ namespace OrchardWard.Platform;
 /// <list type="number">
 /// <item>time: scaled and unscaled deltas (capped), time, frame count;</item>
 /// <item>input snapshot, then <see cref="FramePhase.Input"/> systems (interface events);</item>
+/// <item>actions handed over from other threads with <see cref="Post"/>, in the order posted (so a
+/// result that arrived before the frame is seen by this frame's Update);</item>
 /// <item>scene activation and pending creations (Awake, OnEnable in priority order), then Start
 /// of components that have not started;</item>
 /// <item><see cref="FramePhase.Physics"/> systems (trigger enter and exit);</item>
@@ -22,7 +24,7 @@ namespace OrchardWard.Platform;
 /// <item>drawing, by the desktop program after <see cref="Step()"/> returns (headless hosts skip it).</item>
 /// </list>
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _current;
 
@@ -32,7 +34,7 @@ public sealed class GameHost : IDisposable
     private readonly List<IFrameSystem>[] _systems;
     private readonly Dictionary<Type, IFrameSystem> _systemsByType = new();
     private double _lastClock;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -177,6 +179,8 @@ public sealed class GameHost : IDisposable
             // 2. input, interface events
             InputSource?.Poll(Input, Time.unscaledDeltaTime);
             RunSystems(FramePhase.Input);
+            // 2b. what other threads handed over since the last frame
+            RunPosted();
             // 3. activation, creations, Start
             SceneManager.ActivatePending();
             Lifecycle.FlushCreations();
@@ -328,6 +332,7 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        DropPosted();
         Store.Dispose();
         if (_current == this) _current = null;
     }

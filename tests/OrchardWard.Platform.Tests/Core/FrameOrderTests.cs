@@ -46,10 +46,11 @@ public class FrameOrderTests
         rig.Host.Step();
         rig.Journal.Drain();
 
+        rig.Host.Post(() => rig.Journal.Add("posted"));
         rig.Host.Step();
 
         Assert.Equal(
-            "system.Input system.Physics c.Update system.Tweens c.Sequence c.Invoke c.LateUpdate system.Late c.OnDisable c.OnDestroy",
+            "system.Input posted system.Physics c.Update system.Tweens c.Sequence c.Invoke c.LateUpdate system.Late c.OnDisable c.OnDestroy",
             rig.Journal.Drain());
     }
 

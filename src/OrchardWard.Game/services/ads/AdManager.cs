@@ -22,15 +22,15 @@ public sealed class AdManager : Component
     internal InterstitiallAd? _interstitiallAd;
     internal RewardeddAd? _rewardeddAd;
 
-    // Written by the formats on SDK threads, read by the app-open format on the notifier's thread.
-    private volatile bool _rewardedAdActive;
-    private volatile bool _interstitialAdActive;
-    private volatile bool _appOpenAdActive;
-    private volatile bool _adsInitialized;
+    // Written by the formats and read by the app-open format, all on the frame loop: the SDK's
+    // events are handed over before they reach any of them.
+    private bool _rewardedAdActive;
+    private bool _interstitialAdActive;
+    private bool _appOpenAdActive;
+    private bool _adsInitialized;
 
     private bool _isDuplicate;
     private bool _enoughMemory;
-    private ConnectionWatch _connection = null!;
     private Action _onInitialized = null!;
 
     /// <summary>The ad manager of the running game, or null.</summary>
@@ -61,7 +61,7 @@ public sealed class AdManager : Component
     public bool AdsInitialized => _adsInitialized;
 
     /// <summary>Connected and the SDK initialised.</summary>
-    public bool CanShowAd => _connection.Available && _adsInitialized;
+    public bool CanShowAd => Detector is { Available: true } && _adsInitialized;
 
     /// <summary>No ad of any full-screen format covers the screen.</summary>
     public bool CanShowAppOpenAd => !_rewardedAdActive && !_interstitialAdActive && !_appOpenAdActive;
@@ -83,7 +83,6 @@ public sealed class AdManager : Component
             Destroy(gameObject);
             return;
         }
-        _connection = new ConnectionWatch(Host);
         _onInitialized = () => _adsInitialized = true;
         var memoryMb = DeviceInfo.For(Host).systemMemorySize;
         _enoughMemory = memoryMb >= MIN_REQUIRED_MEMORY_MB;
@@ -140,6 +139,9 @@ public sealed class AdManager : Component
         _onAdNotAvailable.Invoke();
     }
 
+    // This host's detector, without relying on the ambient host.
+    private ConnectionDetector? Detector => Host.Services.Get<ConnectionDetector>();
+
     /// <summary>Skipped top texture levels for a device of <paramref name="memoryMb"/> MB.</summary>
     public static int TextureReductionFor(int memoryMb) => memoryMb < 1200 ? 3 : memoryMb < 2500 ? 2 : 1;
 
@@ -148,7 +150,7 @@ public sealed class AdManager : Component
         while (true)
         {
             // The detector is made before ordinary components; without one the game stays offline.
-            if (_connection.Detector is not { } detector)
+            if (Detector is not { } detector)
             {
                 yield return null;
                 continue;

@@ -8,22 +8,25 @@ namespace OrchardWard.Game.Services.Ads;
 public sealed class AdsInitialization : Component
 {
     /// <summary>
-    /// Raised each time the SDK reports that initialisation finished, on the SDK's thread. Scene data
-    /// binds the formats' load operations here, which may run on any thread.
+    /// Raised each time the SDK reports that initialisation finished, on the frame loop (the SDK's
+    /// report is handed over first). Scene data binds the formats' load operations here.
     /// </summary>
     internal readonly SceneEvent _onAdsInitialized = new();
 
     /// <summary>
-    /// Initialises the SDK: when it reports completion, logs each adapter's state, then calls
-    /// <paramref name="callback"/>, then raises <see cref="_onAdsInitialized"/>.
+    /// Initialises the SDK: when it reports completion (on its thread, handed to the frame loop),
+    /// logs each adapter's state, then calls <paramref name="callback"/>, then raises
+    /// <see cref="_onAdsInitialized"/>.
     /// </summary>
     public void Init(Action callback)
     {
-        var network = AdNetwork.For(Host);
+        var host = Host;
+        var network = AdNetwork.For(host);
         // Follow the endpoints as they are now: the dev services host may have been started since.
-        if (Host.Services.Get<ServiceEndpoints>() is { } endpoints) network.AdsBaseUrl = endpoints.AdsBaseUrl;
-        network.Initialize(status =>
+        if (host.Services.Get<ServiceEndpoints>() is { } endpoints) network.AdsBaseUrl = endpoints.AdsBaseUrl;
+        network.Initialize(host.OnFrameLoop<InitializationStatus>(status =>
         {
+            if (IsDestroyed) return;
             foreach (var (name, adapter) in status.GetAdapterStatusMap())
             {
                 if (adapter.InitializationState == AdapterState.NotReady) Log.Warning("Adapter : " + name + " Failed to Initialize");
@@ -31,6 +34,6 @@ public sealed class AdsInitialization : Component
             }
             callback();
             _onAdsInitialized.Invoke();
-        });
+        }));
     }
 }

@@ -5,7 +5,8 @@ namespace OrchardWard.Game.Services.Ads;
 /// <summary>
 /// The app-open format: shows its ad when the player comes back to the game from the background,
 /// unless another ad covers the screen. A held ad is good for four hours of calendar time (the
-/// host's wall clock); a load four hours after each success replaces it.
+/// host's wall clock); a load four hours after each success replaces it. The SDK's answers and
+/// the application state changes are handed to the frame loop before they touch anything here.
 /// <see cref="LoadAppOpenAd"/> is bound to the SDK's finished initialisation.
 /// </summary>
 public sealed class AppOpenedAd : LoadManagedAd
@@ -14,29 +15,36 @@ public sealed class AppOpenedAd : LoadManagedAd
     internal const int AdLifetimeSeconds = 14400;
 
     private AppOpenAd? _appOpenAd;
-    private long _adExpireTicks;
     private ApplicationStateNotifier? _notifier;
     private Action<AppState> _onAppStateChanged = null!;
+    private Action<AdValue> _onAdPaid = null!;
+    private Action _onAdImpressionRecorded = null!;
+    private Action _onAdClicked = null!;
+    private Action _onAdOpened = null!;
+    private Action _onAdClosed = null!;
+    private Action<AdError> _onAdFailed = null!;
 
-    /// <summary>A load succeeded: the next frame reschedules the replacing load.</summary>
-    internal volatile bool _justLoaded;
+    /// <summary>A load succeeded: this frame's update reschedules the replacing load.</summary>
+    internal bool _justLoaded;
 
     /// <summary>Calendar time (UTC) from which the held ad is no longer shown.</summary>
-    internal DateTime _adExpireTime
-    {
-        get => new(Volatile.Read(ref _adExpireTicks), DateTimeKind.Utc);
-        set => Volatile.Write(ref _adExpireTicks, value.ToUniversalTime().Ticks);
-    }
+    internal DateTime _adExpireTime;
 
     /// <summary>An ad is held, the SDK can show it, and it has not expired.</summary>
-    public bool IsAdAvailable => Volatile.Read(ref _appOpenAd) is { } ad && ad.CanShowAd() && !IsExpired;
+    public bool IsAdAvailable => _appOpenAd is { } ad && ad.CanShowAd() && !IsExpired;
 
     private bool IsExpired => Host.WallClock.UtcNow >= _adExpireTime;
 
     protected override void Awake()
     {
         base.Awake();
-        _onAppStateChanged = OnAppStateChanged;
+        _onAppStateChanged = OnFrameLoop<AppState>(OnAppStateChanged);
+        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("App open ad paid {0} {1}.", v.Value, v.CurrencyCode)));
+        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("App open ad recorded an impression."));
+        _onAdClicked = OnFrameLoop(() => Log.Line("App open ad was clicked."));
+        _onAdOpened = OnFrameLoop(OnAdOpened);
+        _onAdClosed = OnFrameLoop(OnAdClosed);
+        _onAdFailed = OnFrameLoop<AdError>(OnAdFailed);
         _notifier = ApplicationStateNotifier.For(Host);
         _notifier.AppStateChanged += _onAppStateChanged;
     }
@@ -47,22 +55,22 @@ public sealed class AppOpenedAd : LoadManagedAd
         _notifier = null;
     }
 
-    /// <summary>Loads an ad unless an unexpired one is held unshown; may run on any thread.</summary>
+    /// <summary>Loads an ad unless an unexpired one is held unshown.</summary>
     public void LoadAppOpenAd()
     {
         if (_secureLoadedAd && !IsExpired) return;
         DropHeld(ref _appOpenAd);
         if (!CheckConnection()) return;
-        AppOpenAd.Load(Network, _adUnitID, ScreenOrientation.Portrait, AdRequest.Default, OnLoaded);
+        AppOpenAd.Load(Network, _adUnitID, ScreenOrientation.Portrait, AdRequest.Default, (ad, error) => Post(() => OnLoaded(ad, error)));
     }
 
     public void ShowAppOpenAd()
     {
         if (!IsAdAvailable) return;
-        Volatile.Read(ref _appOpenAd)?.Show();
+        _appOpenAd?.Show();
     }
 
-    /// <summary>Called by the application state notifier (on its thread) when the game goes to or comes from the background.</summary>
+    /// <summary>The game went to or came back from the background (the notifier's change, handed to the frame loop).</summary>
     public void OnAppStateChanged(AppState state)
     {
         if (state != AppState.Foreground) return;
@@ -85,6 +93,7 @@ public sealed class AppOpenedAd : LoadManagedAd
     {
         if (ad is null)
         {
+            if (IsDestroyed) return;
             Log.Line("Error Loading App Open Ad : " + error);
             CountFailedLoad();
             return;
@@ -105,26 +114,32 @@ public sealed class AppOpenedAd : LoadManagedAd
 
     private void RegisterEventHandlers(AppOpenAd ad)
     {
-        ad.OnAdPaid += v => Log.Line(string.Format("App open ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Line("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Line("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            Log.Line("App open ad full screen content opened.");
-            if (Manager is { } m) m.AppOpenAdActive = true;
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Line("App open ad full screen content closed.");
-            if (Manager is { } m) m.AppOpenAdActive = false;
-            _secureLoadedAd = false;
-            LoadAppOpenAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Line("App open ad failed to open full screen content with error : " + error);
-            _secureLoadedAd = false;
-            LoadAppOpenAd();
-        };
+        ad.OnAdPaid += _onAdPaid;
+        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
+        ad.OnAdClicked += _onAdClicked;
+        ad.OnAdFullScreenContentOpened += _onAdOpened;
+        ad.OnAdFullScreenContentClosed += _onAdClosed;
+        ad.OnAdFullScreenContentFailed += _onAdFailed;
+    }
+
+    private void OnAdOpened()
+    {
+        Log.Line("App open ad full screen content opened.");
+        if (Manager is { } m) m.AppOpenAdActive = true;
+    }
+
+    private void OnAdClosed()
+    {
+        Log.Line("App open ad full screen content closed.");
+        if (Manager is { } m) m.AppOpenAdActive = false;
+        _secureLoadedAd = false;
+        LoadAppOpenAd();
+    }
+
+    private void OnAdFailed(AdError error)
+    {
+        Log.Line("App open ad failed to open full screen content with error : " + error);
+        _secureLoadedAd = false;
+        LoadAppOpenAd();
     }
 }

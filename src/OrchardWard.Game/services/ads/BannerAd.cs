@@ -38,14 +38,17 @@ public sealed class BannerAd : Component
 
     protected override void OnDestroy() => DestroyAd();
 
+    // The view's events come on SDK threads: each is handed to the frame loop and logged there.
     private void ListenToAdEvents(BannerView view)
     {
-        view.OnBannerAdLoaded += () => Log.Line("Banner view loaded an ad with response : " + view.GetResponseInfo());
-        view.OnBannerAdLoadFailed += error => Log.Line("Banner view failed to load an ad with error : " + error);
-        view.OnAdPaid += v => Log.Line(string.Format("Banner view paid {0} {1}.", v.Value, v.CurrencyCode));
-        view.OnAdImpressionRecorded += () => Log.Line("Banner view recorded an impression.");
-        view.OnAdClicked += () => Log.Line("Banner view was clicked.");
-        view.OnAdFullScreenContentOpened += () => Log.Line("Banner view full screen content opened.");
-        view.OnAdFullScreenContentClosed += () => Log.Line("Banner view full screen content closed.");
+        var host = Host;
+        var log = Log;
+        view.OnBannerAdLoaded += host.OnFrameLoop(() => log.Line("Banner view loaded an ad with response : " + view.GetResponseInfo()));
+        view.OnBannerAdLoadFailed += host.OnFrameLoop<AdError>(error => log.Line("Banner view failed to load an ad with error : " + error));
+        view.OnAdPaid += host.OnFrameLoop<AdValue>(v => log.Line(string.Format("Banner view paid {0} {1}.", v.Value, v.CurrencyCode)));
+        view.OnAdImpressionRecorded += host.OnFrameLoop(() => log.Line("Banner view recorded an impression."));
+        view.OnAdClicked += host.OnFrameLoop(() => log.Line("Banner view was clicked."));
+        view.OnAdFullScreenContentOpened += host.OnFrameLoop(() => log.Line("Banner view full screen content opened."));
+        view.OnAdFullScreenContentClosed += host.OnFrameLoop(() => log.Line("Banner view full screen content closed."));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
@@ -10,7 +9,7 @@ namespace OrchardWard.Game.Services.Ads;
 /// <summary>
 /// Draws the house network's banner: a strip in the creative's colour with its title and call to
 /// action, across the screen at the banner's position. A tap reports a click. Show and hide
-/// requests may come on any thread; they are applied here, on the main loop.
+/// requests may come on any thread; they are posted to the frame loop and applied there.
 /// </summary>
 public sealed class BannerAdView : Component, IBannerAdPresenter
 {
@@ -22,7 +21,7 @@ public sealed class BannerAdView : Component, IBannerAdPresenter
     internal Text _title = null!;
     internal Text _cta = null!;
 
-    private readonly ConcurrentQueue<(BannerView Banner, bool Show)> _requests = new();
+    private GameHost _host = null!;
     private BannerView? _shown;
     private AdNetwork? _network;
 
@@ -52,9 +51,11 @@ public sealed class BannerAdView : Component, IBannerAdPresenter
         return view;
     }
 
-    public void ShowBanner(BannerView banner) => _requests.Enqueue((banner, true));
+    public void ShowBanner(BannerView banner) => _host.Post(() => Apply(banner));
 
-    public void HideBanner(BannerView banner) => _requests.Enqueue((banner, false));
+    public void HideBanner(BannerView banner) => _host.Post(() => Hide(banner));
+
+    protected override void Awake() => _host = Host;
 
     protected override void OnEnable()
     {
@@ -68,24 +69,18 @@ public sealed class BannerAdView : Component, IBannerAdPresenter
         _network = null;
     }
 
-    protected override void Update()
+    private void Hide(BannerView banner)
     {
-        while (_requests.TryDequeue(out var request))
-        {
-            if (request.Show) Apply(request.Banner);
-            else if (ReferenceEquals(request.Banner, _shown))
-            {
-                _shown = null;
-                _strip.gameObject.SetActive(false);
-            }
-        }
+        if (IsDestroyed || !ReferenceEquals(banner, _shown)) return;
+        _shown = null;
+        _strip.gameObject.SetActive(false);
     }
 
     internal void Click() => _shown?.ReportClicked();
 
     private void Apply(BannerView banner)
     {
-        if (!banner.IsVisible || banner.Creative is not { } creative) return;
+        if (IsDestroyed || !banner.IsVisible || banner.Creative is not { } creative) return;
         _shown = banner;
         // Full width spans the anchors across the screen; a fixed width sits centred.
         var fullWidth = banner.Size.Width == AdSize.FullWidth;

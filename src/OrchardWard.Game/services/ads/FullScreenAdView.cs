@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
@@ -13,8 +12,8 @@ namespace OrchardWard.Game.Services.Ads;
 /// A rewarded ad counts down its duration and reports the reward when the count ends; closing it
 /// earlier is allowed and pays nothing. Other ads can be closed after a short moment.
 /// <para>Counts unscaled time, so a paused game (time scale 0) still runs its ads; it pauses
-/// nothing itself. The network may hand over an ad on any thread: it is queued and opened here,
-/// on the main loop, in the next frame.</para>
+/// nothing itself. The network may hand over an ad on any thread: it is posted to the frame loop
+/// and opened there, in the next frame.</para>
 /// </summary>
 public sealed class FullScreenAdView : Component, IFullScreenAdPresenter
 {
@@ -34,7 +33,7 @@ public sealed class FullScreenAdView : Component, IFullScreenAdPresenter
     internal Image _ctaImage = null!;
     internal Text _ctaLabel = null!;
 
-    private readonly ConcurrentQueue<AdPresentation> _incoming = new();
+    private GameHost _host = null!;
     private AdPresentation? _current;
     private AdNetwork? _network;
     private float _elapsed;
@@ -87,8 +86,10 @@ public sealed class FullScreenAdView : Component, IFullScreenAdPresenter
         return view;
     }
 
-    /// <summary>Queues <paramref name="presentation"/>; it opens in the next frame, or fails if another ad is on screen.</summary>
-    public void Present(AdPresentation presentation) => _incoming.Enqueue(presentation);
+    /// <summary>Hands <paramref name="presentation"/> to the frame loop; it opens in the next frame, or fails if another ad is on screen.</summary>
+    public void Present(AdPresentation presentation) => _host.Post(() => Receive(presentation));
+
+    protected override void Awake() => _host = Host;
 
     protected override void OnEnable()
     {
@@ -104,18 +105,8 @@ public sealed class FullScreenAdView : Component, IFullScreenAdPresenter
         _network = null;
     }
 
-    protected override void OnDestroy()
-    {
-        while (_incoming.TryDequeue(out var left)) left.ReportFailedToShow("The ad view was removed");
-    }
-
     protected override void Update()
     {
-        while (_incoming.TryDequeue(out var next))
-        {
-            if (_current is null) Open(next);
-            else next.ReportFailedToShow("Another ad is on screen");
-        }
         var p = _current;
         if (p is null) return;
 
@@ -151,6 +142,13 @@ public sealed class FullScreenAdView : Component, IFullScreenAdPresenter
         _current = null;
         _panel.SetActive(false);
         p.ReportClosed();
+    }
+
+    private void Receive(AdPresentation p)
+    {
+        if (IsDestroyed) p.ReportFailedToShow("The ad view was removed");
+        else if (_current is null) Open(p);
+        else p.ReportFailedToShow("Another ad is on screen");
     }
 
     /// <summary>The call to action was pressed.</summary>

@@ -8,6 +8,7 @@ namespace OrchardWard.Game.Services.Ads;
 /// The rewarded interstitial, a simpler format: it loads without a connection check or a held-ad
 /// guard, retries failed loads up to <see cref="_adRequestsLimit"/> times and then stops, and its
 /// reward only reaches the log. Its button is interactable exactly while an ad can be shown.
+/// The SDK's answers are handed to the frame loop before they touch anything here.
 /// </summary>
 public sealed class InterstitialRewardedAd : Component
 {
@@ -25,31 +26,54 @@ public sealed class InterstitialRewardedAd : Component
 
     private RewardedInterstitialAd? _rewardedInterstitialAd;
     internal int _adRequestsSent;
-    internal volatile bool _resendAdRequest;
+    internal bool _resendAdRequest;
+    private GameHost _host = null!;
     private AdNetwork _network = null!;
     private Action _scheduledLoad = null!;
     private Action<Reward> _onUserEarnedReward = null!;
+    private Action<AdValue> _onAdPaid = null!;
+    private Action _onAdImpressionRecorded = null!;
+    private Action _onAdClicked = null!;
+    private Action _onAdOpened = null!;
+    private Action _onAdClosed = null!;
+    private Action<AdError> _onAdFailed = null!;
 
     /// <summary>An ad is held and the SDK says it can be shown.</summary>
-    public bool IsAdAvailable => Volatile.Read(ref _rewardedInterstitialAd) is { } ad && ad.CanShowAd();
+    public bool IsAdAvailable => _rewardedInterstitialAd is { } ad && ad.CanShowAd();
 
     protected override void Awake()
     {
+        _host = Host;
         _network = AdNetwork.For(Host);
         _scheduledLoad = LoadRewardedInterstitialAd;
-        _onUserEarnedReward = r => Log.Line("Reward " + r.Type + " Granted : " + r.Amount);
+        _onUserEarnedReward = OnFrameLoop<Reward>(r => Log.Line("Reward " + r.Type + " Granted : " + r.Amount));
+        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("Rewarded interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode)));
+        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("Rewarded interstitial ad recorded an impression."));
+        _onAdClicked = OnFrameLoop(() => Log.Line("Rewarded interstitial ad was clicked."));
+        _onAdOpened = OnFrameLoop(() => Log.Line("Rewarded interstitial ad full screen content opened."));
+        _onAdClosed = OnFrameLoop(() =>
+        {
+            Log.Line("Rewarded interstitial ad full screen content closed.");
+            LoadRewardedInterstitialAd();
+        });
+        _onAdFailed = OnFrameLoop<AdError>(error =>
+        {
+            Log.Line("Rewarded interstitial ad failed to open full screen content with error : " + error);
+            LoadRewardedInterstitialAd();
+        });
     }
 
-    /// <summary>Drops any held ad and loads another; may run on any thread.</summary>
+    /// <summary>Drops any held ad and loads another.</summary>
     public void LoadRewardedInterstitialAd()
     {
-        Interlocked.Exchange(ref _rewardedInterstitialAd, null)?.Destroy();
-        RewardedInterstitialAd.Load(_network, _adUnitID, AdRequest.Default, OnLoaded);
+        _rewardedInterstitialAd?.Destroy();
+        _rewardedInterstitialAd = null;
+        RewardedInterstitialAd.Load(_network, _adUnitID, AdRequest.Default, (ad, error) => _host.Post(() => OnLoaded(ad, error)));
     }
 
     public void ShowRewardedInterstitialAd()
     {
-        var ad = Volatile.Read(ref _rewardedInterstitialAd);
+        var ad = _rewardedInterstitialAd;
         if (ad is null || !ad.CanShowAd()) return;
         ad.Show(_onUserEarnedReward);
     }
@@ -72,8 +96,9 @@ public sealed class InterstitialRewardedAd : Component
     {
         if (ad is null)
         {
+            if (IsDestroyed) return;
             Log.Warning("Error Loading Rewarded Interstitial Ad : " + error);
-            if (Interlocked.Increment(ref _adRequestsSent) < _adRequestsLimit) _resendAdRequest = true;
+            if (++_adRequestsSent < _adRequestsLimit) _resendAdRequest = true;
             return;
         }
         if (IsDestroyed)
@@ -82,26 +107,30 @@ public sealed class InterstitialRewardedAd : Component
             return;
         }
         Log.Line("Rewarded Interstitial Ad Loaded : " + ad.GetResponseInfo());
-        Interlocked.Exchange(ref _adRequestsSent, 0);
-        Interlocked.Exchange(ref _rewardedInterstitialAd, ad)?.Destroy();
+        _adRequestsSent = 0;
+        if (_rewardedInterstitialAd is { } previous && !ReferenceEquals(previous, ad)) previous.Destroy();
+        _rewardedInterstitialAd = ad;
         RegisterEventHandlers(ad);
     }
 
+    // SDK events reach this format on the frame loop, and not at all once it is gone.
+    private Action OnFrameLoop(Action handler) => _host.OnFrameLoop(() =>
+    {
+        if (!IsDestroyed) handler();
+    });
+
+    private Action<T> OnFrameLoop<T>(Action<T> handler) => _host.OnFrameLoop<T>(arg =>
+    {
+        if (!IsDestroyed) handler(arg);
+    });
+
     private void RegisterEventHandlers(RewardedInterstitialAd ad)
     {
-        ad.OnAdPaid += v => Log.Line(string.Format("Rewarded interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Line("Rewarded interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Line("Rewarded interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Line("Rewarded interstitial ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Line("Rewarded interstitial ad full screen content closed.");
-            LoadRewardedInterstitialAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Line("Rewarded interstitial ad failed to open full screen content with error : " + error);
-            LoadRewardedInterstitialAd();
-        };
+        ad.OnAdPaid += _onAdPaid;
+        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
+        ad.OnAdClicked += _onAdClicked;
+        ad.OnAdFullScreenContentOpened += _onAdOpened;
+        ad.OnAdFullScreenContentClosed += _onAdClosed;
+        ad.OnAdFullScreenContentFailed += _onAdFailed;
     }
 }

@@ -7,8 +7,10 @@ namespace OrchardWard.Game.Services.Ads;
 /// What the load-managed full-screen formats share: at most one ad held, failed loads retried
 /// <see cref="_adRequestsDelay"/> seconds apart until <see cref="_adRequestsLimit"/> failures in a
 /// row, then one long pause of <see cref="_adRequestsRetryDelay"/> seconds, and again.
-/// <para>Load results arrive on SDK threads and only raise flags; the timers are set here, on the
-/// main loop, in the frame after.</para>
+/// <para>The SDK answers on its own threads. Every load result and ad event is handed to the frame
+/// loop (<see cref="GameHost.Post"/>) before it touches anything here, so the flags, the held ad
+/// and the loads they start all live on the frame loop; the timers are set by <see cref="Update"/>
+/// in the frame the result came in.</para>
 /// </summary>
 public abstract class LoadManagedAd : Component
 {
@@ -27,29 +29,32 @@ public abstract class LoadManagedAd : Component
     /// <summary>Failed loads in a row.</summary>
     internal int _adRequestsSent;
 
-    internal volatile bool _resendAdRequest;
-    internal volatile bool _retryAdRequestDelay;
+    internal bool _resendAdRequest;
+    internal bool _retryAdRequestDelay;
 
     /// <summary>A loaded ad is held and not yet shown: load requests are ignored.</summary>
-    internal volatile bool _secureLoadedAd;
+    internal bool _secureLoadedAd;
 
     private Action _scheduledLoad = null!;
+
+    // Taken when created: SDK threads reach the frame loop through it, never through GameHost.Current.
+    private GameHost _host = null!;
 
     private protected AdNetwork Network { get; private set; } = null!;
 
     private protected AdManager? Manager { get; private set; }
 
-    private protected ConnectionWatch Connection { get; private set; } = null!;
-
     /// <summary>The scheduled load, one delegate for every schedule so that it can be cancelled.</summary>
     private protected Action ScheduledLoad => _scheduledLoad;
 
+    /// <summary>The connectivity detector reports a connection; false without one.</summary>
+    private protected bool Connected => _host.Services.Get<ConnectionDetector>() is { Available: true };
+
     protected override void Awake()
     {
+        _host = Host;
         Network = AdNetwork.For(Host);
         Manager = GetComponentInParent<AdManager>() ?? AdManager.Main;
-        Connection = new ConnectionWatch(Host);
-        _ = Connection.Detector;
         _scheduledLoad = LoadAd;
     }
 
@@ -64,7 +69,6 @@ public abstract class LoadManagedAd : Component
 
     protected override void Update()
     {
-        _ = Connection.Detector; // keeps the remembered detector fresh for the SDK threads
         if (_resendAdRequest)
         {
             _resendAdRequest = false;
@@ -74,38 +78,56 @@ public abstract class LoadManagedAd : Component
         if (_retryAdRequestDelay)
         {
             _retryAdRequestDelay = false;
-            Interlocked.Exchange(ref _adRequestsSent, 0);
+            _adRequestsSent = 0;
             Invoke(_scheduledLoad, _adRequestsRetryDelay);
             OnRetryScheduled();
         }
     }
 
+    /// <summary>Hands <paramref name="action"/> (an SDK answer) to the frame loop; callable from any thread.</summary>
+    private protected void Post(Action action) => _host.Post(action);
+
+    /// <summary>An SDK event handler that runs <paramref name="handler"/> on the frame loop, unless this format is gone by then.</summary>
+    private protected Action OnFrameLoop(Action handler) => _host.OnFrameLoop(() =>
+    {
+        if (!IsDestroyed) handler();
+    });
+
+    /// <inheritdoc cref="OnFrameLoop(Action)"/>
+    private protected Action<T> OnFrameLoop<T>(Action<T> handler) => _host.OnFrameLoop<T>(arg =>
+    {
+        if (!IsDestroyed) handler(arg);
+    });
+
     /// <summary>Whether a load may go out: without a connection the count restarts and nothing is scheduled.</summary>
     private protected bool CheckConnection()
     {
-        if (Connection.Available) return true;
-        Interlocked.Exchange(ref _adRequestsSent, 0);
+        if (Connected) return true;
+        _adRequestsSent = 0;
         return false;
     }
 
     /// <summary>A load failed: count it and ask for the short or the long wait.</summary>
     private protected void CountFailedLoad()
     {
-        var sent = Interlocked.Increment(ref _adRequestsSent);
+        var sent = ++_adRequestsSent;
         if (sent < _adRequestsLimit) _resendAdRequest = true;
         else if (sent == _adRequestsLimit) _retryAdRequestDelay = true;
     }
 
-    private protected void ResetFailedLoads() => Interlocked.Exchange(ref _adRequestsSent, 0);
+    private protected void ResetFailedLoads() => _adRequestsSent = 0;
 
     /// <summary>Destroys and drops the held ad in <paramref name="slot"/>, if any.</summary>
-    private protected static void DropHeld<T>(ref T? slot) where T : FullScreenAd =>
-        Interlocked.Exchange(ref slot, null)?.Destroy();
+    private protected static void DropHeld<T>(ref T? slot) where T : FullScreenAd
+    {
+        slot?.Destroy();
+        slot = null;
+    }
 
     /// <summary>Holds <paramref name="ad"/> in <paramref name="slot"/>, destroying one it replaces.</summary>
     private protected static void Hold<T>(ref T? slot, T ad) where T : FullScreenAd
     {
-        var previous = Interlocked.Exchange(ref slot, ad);
-        if (previous is not null && !ReferenceEquals(previous, ad)) previous.Destroy();
+        if (slot is not null && !ReferenceEquals(slot, ad)) slot.Destroy();
+        slot = ad;
     }
 }

@@ -4,9 +4,9 @@ namespace OrchardWard.Game.Services.Ads;
 
 /// <summary>
 /// The rewarded format: keeps one ad loaded and shows it when the player asks for a reward. The
-/// SDK reports the reward on its own thread; the caller's callback runs here on the main loop, in
-/// the first frame after, once, and never when the player closed the ad before earning it.
-/// <see cref="LoadRewardedAd"/> is bound to the SDK's finished initialisation.
+/// SDK reports the reward on its own thread; it is handed to the frame loop, and the caller's
+/// callback runs there in the first frame after, once, and never when the player closed the ad
+/// before earning it. <see cref="LoadRewardedAd"/> is bound to the SDK's finished initialisation.
 /// </summary>
 public sealed class RewardeddAd : LoadManagedAd
 {
@@ -15,33 +15,45 @@ public sealed class RewardeddAd : LoadManagedAd
     /// <summary>The caller's reward callback, held while its ad is shown.</summary>
     private Action? _onRewardGranted;
 
-    /// <summary>The SDK reported the reward; the next frame delivers it.</summary>
-    internal volatile bool _grantReward;
+    /// <summary>The SDK reported the reward; this frame's update delivers it.</summary>
+    internal bool _grantReward;
 
     private Action<Reward> _onUserEarnedReward = null!;
+    private Action<AdValue> _onAdPaid = null!;
+    private Action _onAdImpressionRecorded = null!;
+    private Action _onAdClicked = null!;
+    private Action _onAdOpened = null!;
+    private Action _onAdClosed = null!;
+    private Action<AdError> _onAdFailed = null!;
 
     /// <summary>An ad is held and the SDK says it can be shown.</summary>
-    public bool IsAdAvailable => Volatile.Read(ref _rewardedAd) is { } ad && ad.CanShowAd();
+    public bool IsAdAvailable => _rewardedAd is { } ad && ad.CanShowAd();
 
     protected override void Awake()
     {
         base.Awake();
-        _onUserEarnedReward = OnUserEarnedReward;
+        _onUserEarnedReward = OnFrameLoop<Reward>(OnUserEarnedReward);
+        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode)));
+        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("Rewarded ad recorded an impression."));
+        _onAdClicked = OnFrameLoop(() => Log.Line("Rewarded ad was clicked."));
+        _onAdOpened = OnFrameLoop(OnAdOpened);
+        _onAdClosed = OnFrameLoop(OnAdClosed);
+        _onAdFailed = OnFrameLoop<AdError>(OnAdFailed);
     }
 
-    /// <summary>Loads an ad unless one is held unshown; may run on any thread.</summary>
+    /// <summary>Loads an ad unless one is held unshown.</summary>
     public void LoadRewardedAd()
     {
         if (_secureLoadedAd) return;
         DropHeld(ref _rewardedAd);
         if (!CheckConnection()) return;
-        RewardedAd.Load(Network, _adUnitID, AdRequest.Default, OnLoaded);
+        RewardedAd.Load(Network, _adUnitID, AdRequest.Default, (ad, error) => Post(() => OnLoaded(ad, error)));
     }
 
-    /// <summary>Shows the held ad; <paramref name="callback"/> runs on the main loop if the player earns the reward. Without an ad, nothing.</summary>
+    /// <summary>Shows the held ad; <paramref name="callback"/> runs on the frame loop if the player earns the reward. Without an ad, nothing.</summary>
     public void ShowRewardedAd(Action callback)
     {
-        var ad = Volatile.Read(ref _rewardedAd);
+        var ad = _rewardedAd;
         if (ad is null || !ad.CanShowAd()) return;
         _onRewardGranted = callback;
         ad.Show(_onUserEarnedReward);
@@ -59,7 +71,7 @@ public sealed class RewardeddAd : LoadManagedAd
 
     private protected override void LoadAd() => LoadRewardedAd();
 
-    /// <summary>Runs on the SDK's thread: logs and leaves the reward for the next frame.</summary>
+    // Handed over by the SDK: log, and leave the reward to this frame's update.
     private void OnUserEarnedReward(Reward reward)
     {
         Log.Line("Reward " + reward.Type + " Granted : " + reward.Amount);
@@ -70,6 +82,7 @@ public sealed class RewardeddAd : LoadManagedAd
     {
         if (ad is null)
         {
+            if (IsDestroyed) return;
             Log.Warning("Error Loading Rewarded Ad : " + error);
             CountFailedLoad();
             return;
@@ -88,26 +101,32 @@ public sealed class RewardeddAd : LoadManagedAd
 
     private void RegisterEventHandlers(RewardedAd ad)
     {
-        ad.OnAdPaid += v => Log.Line(string.Format("Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Line("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Line("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            Log.Line("Rewarded ad full screen content opened.");
-            if (Manager is { } m) m.RewardedAdActive = true;
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Line("Rewarded ad full screen content closed.");
-            if (Manager is { } m) m.RewardedAdActive = false;
-            _secureLoadedAd = false;
-            LoadRewardedAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Line("Rewarded ad failed to open full screen content with error : " + error);
-            _secureLoadedAd = false;
-            LoadRewardedAd();
-        };
+        ad.OnAdPaid += _onAdPaid;
+        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
+        ad.OnAdClicked += _onAdClicked;
+        ad.OnAdFullScreenContentOpened += _onAdOpened;
+        ad.OnAdFullScreenContentClosed += _onAdClosed;
+        ad.OnAdFullScreenContentFailed += _onAdFailed;
+    }
+
+    private void OnAdOpened()
+    {
+        Log.Line("Rewarded ad full screen content opened.");
+        if (Manager is { } m) m.RewardedAdActive = true;
+    }
+
+    private void OnAdClosed()
+    {
+        Log.Line("Rewarded ad full screen content closed.");
+        if (Manager is { } m) m.RewardedAdActive = false;
+        _secureLoadedAd = false;
+        LoadRewardedAd();
+    }
+
+    private void OnAdFailed(AdError error)
+    {
+        Log.Line("Rewarded ad failed to open full screen content with error : " + error);
+        _secureLoadedAd = false;
+        LoadRewardedAd();
     }
 }

@@ -13,6 +13,7 @@ public sealed class HttpProbeRequest
     private int _completed;
     private string? _error;
     private int _responseCode;
+    private Action<HttpProbeRequest>? _whenDone;
 
     /// <summary>Longest error text kept.</summary>
     public const int MaxErrorLength = 300;
@@ -42,6 +43,25 @@ public sealed class HttpProbeRequest
     public Task Completion => _completion.Task;
 
     /// <summary>
+    /// Calls <paramref name="callback"/> once the request is done: at once, on this thread, when it
+    /// already is; otherwise on the thread that completes it, before <see cref="Completion"/>
+    /// completes (so whoever waits on that sees what the callback handed on).
+    /// </summary>
+    public void WhenDone(Action<HttpProbeRequest> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        lock (_completion)
+        {
+            if (!_isDone)
+            {
+                _whenDone += callback;
+                return;
+            }
+        }
+        callback(this);
+    }
+
+    /// <summary>
     /// Records the outcome (for probe implementations). Only the first call counts; returns false
     /// for later ones.
     /// </summary>
@@ -50,8 +70,15 @@ public sealed class HttpProbeRequest
         if (Interlocked.Exchange(ref _completed, 1) != 0) return false;
         _responseCode = responseCode;
         _error = error is null ? null : LogText.Clip(error, MaxErrorLength);
-        _isDone = true;
-        _completion.TrySetResult();
+        Action<HttpProbeRequest>? whenDone;
+        lock (_completion)
+        {
+            _isDone = true;
+            whenDone = _whenDone;
+            _whenDone = null;
+        }
+        try { whenDone?.Invoke(this); }
+        finally { _completion.TrySetResult(); }
         return true;
     }
 

@@ -25,8 +25,8 @@ public sealed class AdManagerTests
         {
             case NoAd.NoFill:
                 game.Server.Status = (_, _) => HttpStatusCode.NoContent;
-                game.Until(() => game.Server.CountFor(unit) == 1);
-                Assert.True(game.Sink.Contains("Error Loading Rewarded Ad : No fill"));
+                game.Until(() => game.Sink.Contains("Error Loading Rewarded Ad : No fill"));
+                Assert.Equal(1, game.Server.CountFor(unit));
                 break;
             case NoAd.OfflineAfterLoad:
                 game.Until(() => game.Rewarded.IsAdAvailable);

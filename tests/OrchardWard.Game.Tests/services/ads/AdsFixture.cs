@@ -10,9 +10,10 @@ namespace OrchardWard.Game.Tests.Services.Ads;
 /// <summary>
 /// A game with the connectivity detector and the ads as the first scene builds them, against an
 /// in-process ads endpoint, a switchable network, an instant probe and a fake calendar clock.
-/// Every <see cref="Frame"/> steps once and then waits for the ad network's background work (and
-/// the app state notifier's) to finish, so what the SDK reports from its threads in a frame is
-/// there before the next one, and the test stays deterministic.
+/// Every <see cref="Frame"/> waits for the ad network's background work (and the app state
+/// notifier's) to finish, steps once, and waits again: what the SDK reported from its threads,
+/// whether in the last frame or between frames, has been posted to the host and is taken in by
+/// that step, and the test stays deterministic.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
@@ -73,10 +74,17 @@ internal sealed class AdsFixture : IDisposable
 
     public void Frame()
     {
+        Settle();
         Host.Step();
+        Settle();
+        Assert.False(Sink.Contains("callback failed"), "an ad callback threw");
+    }
+
+    /// <summary>Waits until everything the SDK was asked so far has answered (and been posted to the host).</summary>
+    public void Settle()
+    {
         Assert.True(Network.WaitForIdle(Patience), "the ad network did not settle");
         Assert.True(Notifier.WaitForIdle(Patience), "the app state notifier did not settle");
-        Assert.False(Sink.Contains("callback failed"), "an ad callback threw");
     }
 
     public void Seconds(double seconds)
@@ -98,8 +106,9 @@ internal sealed class AdsFixture : IDisposable
         Notifier.SetState(AppState.Background);
         Frame();
         Notifier.SetState(AppState.Foreground);
-        Frame();
+        Frame(); // the app-open format hears of the return and asks the network to show
         Frame(); // the view opens what the network handed over
+        Frame(); // the ad's report of being on screen comes back
     }
 
     public void Dispose()

@@ -23,21 +23,24 @@ public sealed class RewardeddAdTests
             rewards++;
             rewardThread = Environment.CurrentManagedThreadId;
         });
-        game.Frame();
+        game.Frame(); // the view opens it
+        game.Frame(); // the ad's report of being on screen comes back
         Assert.Equal(AdFormat.Rewarded, game.View.Current?.Format);
         Assert.True(game.Manager.RewardedAdActive);
 
-        var grantedInFrame = -1;
+        var reportedInFrame = -1;
         var frames = (int)Math.Ceiling(watchSeconds / AdsFixture.Dt);
         for (var i = 0; i < frames; i++)
         {
             game.Frame();
-            if (grantedInFrame < 0 && game.Sink.Contains(Granted))
+            if (reportedInFrame < 0 && game.View._countdown.text == "Reward earned!")
             {
-                grantedInFrame = i;
-                Assert.Equal(0, rewards); // reported by the SDK on its thread: not yet handed over
+                // The SDK has reported the reward on its thread: handed over, not yet taken in.
+                reportedInFrame = i;
+                Assert.Equal(0, rewards);
+                Assert.False(game.Sink.Contains(Granted));
             }
-            else if (grantedInFrame >= 0 && i == grantedInFrame + 1) Assert.Equal(1, rewards);
+            else if (reportedInFrame >= 0 && i == reportedInFrame + 1) Assert.Equal(1, rewards);
         }
         game.View.Close();
         game.Seconds(2);
@@ -46,10 +49,10 @@ public sealed class RewardeddAdTests
         Assert.Equal(expectedRewards, game.Sink.Count(Granted));
         if (expectedRewards == 1)
         {
-            Assert.NotEqual(mainThread, game.Sink.ThreadOf(Granted));
+            Assert.Equal(mainThread, game.Sink.ThreadOf(Granted));
             Assert.Equal(mainThread, rewardThread);
         }
-        Assert.True(game.Sink.Contains("Rewarded ad full screen content closed."));
+        Assert.Equal(mainThread, game.Sink.ThreadOf("Rewarded ad full screen content closed."));
         Assert.False(game.Manager.RewardedAdActive);
         // The next ad is loaded at once after the close.
         Assert.Equal(2, game.Server.CountFor(game.Settings.RewardedAdUnitId));

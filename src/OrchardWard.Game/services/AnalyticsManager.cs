@@ -108,13 +108,16 @@ public sealed class AnalyticsManager : Component
         // all of them saved together once the loop is done rather than one rewrite per name.
         Prefs.DeleteKey(SavedKeys.ANALYTICS_QUEUE_KEY);
         var requeued = _requeued = new List<string>();
+        var sent = 0;
         try
         {
-            foreach (var name in names) LogEvent(name);
+            for (; sent < names.Length; sent++) LogEvent(names[sent]);
         }
         finally
         {
+            // Should sending fail half-way, what it had not reached stays queued too.
             _requeued = null;
+            for (var i = sent; i < names.Length; i++) requeued.Add(names[i]);
             if (requeued.Count > 0) SaveQueue(requeued.ToArray());
         }
         Log.Line("Logs Recorded");
@@ -231,8 +234,10 @@ public sealed class AnalyticsManager : Component
     private const string QueuePrefix = "{\"EventNames\":[";
     private const string QueueSuffix = "]}";
 
-    // The queue text as last saved by this manager (the very string in the store), with its name
-    // count and UTF-8 size: recording appends to it, so its cost does not grow with the queue.
+    // The queue text as last saved by this manager (the very string the store hands back, so one
+    // reference check tells whether someone else wrote the key since), with its name count and UTF-8
+    // size: recording appends to it without parsing anything. What is left growing with the queue is
+    // the one copy into the new string the store keeps, and the store's commit of it.
     private string? _queueText;
     private int _queueCount;
     private long _queueBytes;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace OrchardWard.Platform.Sdk.Analytics;
@@ -81,7 +82,7 @@ internal sealed partial class AnalyticsOutbox : IDisposable
     {
         lock (_gate)
         {
-            var e = new OutboxEvent(++_lastSequence, name, timeUtc, 0);
+            var e = new OutboxEvent(++_lastSequence, WellFormed(name), timeUtc, 0);
             var line = Serialize(e);
             e = e with { Bytes = line.Length };
             Write(line);
@@ -147,6 +148,21 @@ internal sealed partial class AnalyticsOutbox : IDisposable
             _empty?.TrySetResult();
             _empty = null;
         }
+    }
+
+    // JSON text cannot carry half a surrogate pair; such a character goes as U+FFFD, as the
+    // serializer writes it, rather than failing the game's call.
+    private static string WellFormed(string name) =>
+        name.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') && !IsWellFormedUtf16(name) ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name)) : name;
+
+    private static bool IsWellFormedUtf16(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
     }
 
     // ---- bounding ----

@@ -62,6 +62,7 @@ public class AnalyticsSdkOutboxTests
             first.LogEvent("level_1_start");
             first.LogEvent("say \"hi\" é");
             first.LogEvent("level_1_fail");
+            first.LogEvent("half \ud800 a pair");
             installation = first.DefaultApp.AppInstanceId;
             Assert.Equal(Path.Combine(folder.Path, AnalyticsSdk.OutboxFileName), first.OutboxPath);
         }
@@ -73,9 +74,9 @@ public class AnalyticsSdkOutboxTests
         using (var second = Make(folder, collector, log))
         {
             Assert.True(await second.FlushAsync(Patience));
-            Assert.Equal(["level_1_start", "say \"hi\" é", "level_1_fail"], collector.Accepted);
+            Assert.Equal(["level_1_start", "say \"hi\" é", "level_1_fail", "half \ufffd a pair"], collector.Accepted);
             Assert.Equal(installation, second.DefaultApp.AppInstanceId);
-            Assert.Contains("Analytics SDK: 3 undelivered event(s) from an earlier run are in the outbox; delivering them.", log.Lines);
+            Assert.Contains("Analytics SDK: 4 undelivered event(s) from an earlier run are in the outbox; delivering them.", log.Lines);
         }
 
         var third = new ScriptedCollector();

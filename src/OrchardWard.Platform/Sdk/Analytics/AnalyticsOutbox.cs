@@ -285,7 +285,7 @@ internal sealed partial class AnalyticsOutbox : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Analytics SDK: cannot rewrite the outbox {_path} ({e.Message}); undelivered events are kept in memory only until the game closes.");
+            _log?.Warning($"Analytics SDK: cannot write the outbox {_path} ({e.Message}); undelivered events are kept in memory only until the game closes.");
             CloseFile(flushToDisk: false);
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }

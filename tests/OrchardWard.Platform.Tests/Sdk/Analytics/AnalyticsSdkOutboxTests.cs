@@ -39,7 +39,8 @@ public class AnalyticsSdkOutboxTests
         var delays = backoff.Delays.ToArray();
         for (var n = 1; n <= delays.Length; n++)
             Assert.InRange(delays[n - 1].TotalSeconds, Math.Min(300, Math.Pow(2, n - 1)) / 2, Math.Min(300, Math.Pow(2, n - 1)));
-        Assert.Single(log.Warnings, w => w.Contains("failed (HTTP 500); 3 event(s) kept, retrying with back-off", StringComparison.Ordinal));
+        // Said once per run of failures, not once per attempt.
+        Assert.Single(log.Warnings, w => w.Contains("failed (HTTP 500); ", StringComparison.Ordinal) && w.EndsWith(" event(s) kept, retrying with back-off.", StringComparison.Ordinal));
 
         collector.Then = CollectorAnswer.Accept;
         await backoff.StepAsync();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
 using OrchardWard.Platform;
@@ -6,27 +7,32 @@ using OrchardWard.Platform.Storage;
 namespace OrchardWard.Bench;
 
 /// <summary>
-/// Queuing one analytics event offline when the saved queue already holds 1,000 names: one parse
-/// and one serialisation of the whole queue per event, as the manager records it. Each run first
-/// puts the 1,000-name queue back (an in-memory store write of a ready string, well under a
-/// microsecond), so every run records onto the same queue. Beside it: the same at 100 and 10,000
-/// names, to show how it grows, and the end-of-frame commit of that frame to a real store file.
+/// Queuing one analytics event offline when the saved queue already holds 1,000 names, as the
+/// manager records it: the new name appended to the text it saved last, no parse. Beside it the same
+/// at 100, 10,000 and 49,000 names (near the bound), to show what still grows with the queue: the
+/// one copy of the text into the string the store keeps (the allocation is that string), and the
+/// end-of-frame commit of that frame to a real store file.
+/// <para>Each sample puts the n-name queue back (the manager then reads it once, unmeasured) and
+/// times <see cref="ChunkSize"/> records onto it, so every sample records onto about n names.</para>
 /// </summary>
 public static class AnalyticsRecordBench
 {
-    private const int Warmup = 200;
-    private const int Samples = 1000;
+    private const int ChunkSize = 20;
 
     public static void Run(BenchReport report)
     {
-        var (median, alloc, queueChars) = MeasureRecord(1000, Samples);
-        var (median100, _, _) = MeasureRecord(100, Samples);
-        var (median10k, alloc10k, _) = MeasureRecord(10_000, Samples / 10);
+        var (median, alloc, queueChars) = MeasureRecord(1000, 400);
+        var (median100, _, _) = MeasureRecord(100, 400);
+        var (median10k, alloc10k, _) = MeasureRecord(10_000, 200);
+        var (median49k, alloc49k, chars49k) = MeasureRecord(49_000, 60);
         var commit = MeasureCommit(1000);
+        var commit49k = MeasureCommit(49_000);
         report.Emit("analytics.record", median, null,
             ("queued", 1000), ("queue_chars", queueChars), ("alloc_bytes_per_event", alloc),
             ("median_us_at_100", Math.Round(median100, 2)), ("median_us_at_10000", Math.Round(median10k, 2)),
-            ("alloc_bytes_per_event_at_10000", alloc10k), ("sqlite_commit_us_at_1000", Math.Round(commit, 2)));
+            ("alloc_bytes_per_event_at_10000", alloc10k),
+            ("median_us_at_49000", Math.Round(median49k, 2)), ("alloc_bytes_per_event_at_49000", alloc49k), ("queue_chars_at_49000", chars49k),
+            ("sqlite_commit_us_at_1000", Math.Round(commit, 2)), ("sqlite_commit_us_at_49000", Math.Round(commit49k, 2)));
     }
 
     private static (double MedianUs, long Alloc, int QueueChars) MeasureRecord(int queued, int samples)
@@ -34,12 +40,34 @@ public static class AnalyticsRecordBench
         using var game = OfflineGame(new MemoryPreferenceStore());
         var baseline = FillQueue(game.Manager, queued);
         var store = game.Host.Store;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var manager = game.Manager;
+        void Sample()
         {
             store.SetString(SavedKeys.ANALYTICS_QUEUE_KEY, baseline);
-            game.Manager.RecordEvent("level_12_fail");
-        }, Warmup, samples);
-        return (median, alloc, baseline.Length);
+            manager.RecordEvent("level_12_start"); // takes the put-back text in: one parse, not measured below
+        }
+
+        // Warm up by count and by time, as BenchReport does: the JIT swaps in optimised code after a while.
+        var warmStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 20 || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.5; i++)
+        {
+            Sample();
+            for (var k = 0; k < ChunkSize; k++) manager.RecordEvent("level_12_fail");
+        }
+        var times = new double[samples];
+        long allocated = 0;
+        for (var s = 0; s < samples; s++)
+        {
+            Sample();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            for (var k = 0; k < ChunkSize; k++) manager.RecordEvent("level_12_fail");
+            times[s] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / ChunkSize;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(times);
+        var perEvent = (allocated + (long)samples * ChunkSize - 1) / ((long)samples * ChunkSize);
+        return (times[samples / 2], perEvent, baseline.Length);
     }
 
     // The frame that recorded the event also commits the rewritten queue to the file at its end.
@@ -70,10 +98,15 @@ public static class AnalyticsRecordBench
 
     private static string FillQueue(AnalyticsManager manager, int queued)
     {
-        // Names as the game logs them: level events with growing numbers and the menu buttons.
+        // Names as the game logs them: level events with growing numbers and the menu buttons. Saved
+        // as one text (plain names: the manager's escaping and the default one agree), then taken in
+        // by recording one more, so that what follows appends to the manager's own text.
         string[] menu = ["mainmenu_settings_btn", "mainmenu_store_btn", "coin_store_btn", "hospital_upgrades_btn"];
-        for (var i = 0; i < queued; i++)
-            manager.RecordEvent(i % 5 == 4 ? menu[i / 5 % menu.Length] : AnalyticsEvents.LevelStart(i / 5 + 1));
+        var names = new string[queued - 1];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = i % 5 == 4 ? menu[i / 5 % menu.Length] : AnalyticsEvents.LevelStart(i / 5 + 1);
+        manager.EventsJSON = System.Text.Json.JsonSerializer.Serialize(new EventsQueue { EventNames = names });
+        manager.RecordEvent("level_12_start");
         return manager.EventsJSON;
     }
 

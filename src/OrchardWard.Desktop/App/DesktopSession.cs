@@ -3,6 +3,7 @@ using OrchardWard.Game;
 using OrchardWard.Game.Scenes.Demo;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Input;
+using OrchardWard.Platform.Sdk.Analytics;
 using OrchardWard.Platform.Storage;
 
 namespace OrchardWard.Desktop.App;
@@ -56,6 +57,8 @@ public sealed class DesktopSession : IDisposable
         });
         Host.Services.Set(options);
         _game = GameBootstrap.Configure(Host, options.ToGameStartOptions(DataDir));
+        // Made now, for the data folder: its outbox keeps undelivered analytics events across runs.
+        AnalyticsSdk.For(Host, DataDir);
         if (options.Demo) DemoScene.Register(Host.SceneManager);
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -69,21 +70,22 @@ public sealed class AnalyticsManager : Component
         else RecordEvent(eventName);
     }
 
-    /// <summary>Appends one name to the saved queue (duplicates stay; the queue has no limit).</summary>
+    /// <summary>
+    /// Appends one name to the saved queue (duplicates stay). The queue holds at most
+    /// <see cref="MAX_QUEUED_EVENTS"/> names or <see cref="MAX_QUEUE_BYTES"/> bytes; past that the oldest
+    /// are dropped, with a warning.
+    /// </summary>
     public void RecordEvent(string eventName)
     {
-        string[] names;
-        if (Prefs.HasKey(SavedKeys.ANALYTICS_QUEUE_KEY) && TryReadQueue(out var queued))
+        if (_requeued is not null)
         {
-            names = new string[queued.Length + 1];
-            Array.Copy(queued, names, queued.Length);
-            names[^1] = eventName;
+            _requeued.Add(eventName);
+            return;
         }
-        else
-        {
-            names = [eventName];
-        }
-        EventsJSON = JsonSerializer.Serialize(new EventsQueue { EventNames = names }, QueueJson.EventsQueue);
+        var saved = Prefs.HasKey(SavedKeys.ANALYTICS_QUEUE_KEY) ? EventsJSON : null;
+        // The text this manager wrote last is known without reading it again; anything else is parsed once.
+        if (saved is null || !ReferenceEquals(saved, _queueText)) TakeSavedQueue(saved);
+        AppendToQueue(JsonSerializer.Serialize(eventName, QueueJson.String));
     }
 
     /// <summary>Sends the saved queue, oldest first, and clears it.</summary>
@@ -96,10 +98,24 @@ public sealed class AnalyticsManager : Component
             return;
         }
         Log.Line("Logs Found");
+        _queueText = null;
         if (!TryReadQueue(out var names)) return;
-        // Deleted before sending: a name that cannot go out now (the connection dropped) is queued anew.
+        // Deleted before sending: a name that cannot go out now (the connection dropped) is queued anew,
+        // all of them saved together once the loop is done rather than one rewrite per name.
         Prefs.DeleteKey(SavedKeys.ANALYTICS_QUEUE_KEY);
-        foreach (var name in names) LogEvent(name);
+        var requeued = _requeued = new List<string>();
+        var sent = 0;
+        try
+        {
+            for (; sent < names.Length; sent++) LogEvent(names[sent]);
+        }
+        finally
+        {
+            // Should sending fail half-way, what it had not reached stays queued too.
+            _requeued = null;
+            for (var i = sent; i < names.Length; i++) requeued.Add(names[i]);
+            if (requeued.Count > 0) SaveQueue(requeued.ToArray());
+        }
         Log.Line("Logs Recorded");
     }
 
@@ -209,6 +225,115 @@ public sealed class AnalyticsManager : Component
 
     // ---- the saved queue ----
 
+    /// <summary>Names the saved queue holds at most; beyond it the oldest are dropped.</summary>
+    public const int MAX_QUEUED_EVENTS = 50_000;
+
+    /// <summary>Size of the saved queue text at most (UTF-8 bytes); beyond it the oldest names are dropped.</summary>
+    public const long MAX_QUEUE_BYTES = 5L * 1024 * 1024;
+
+    private const string QueuePrefix = "{\"EventNames\":[";
+    private const string QueueSuffix = "]}";
+
+    // The queue text as last saved by this manager (the very string the store hands back, so one
+    // reference check tells whether someone else wrote the key since), with its name count and UTF-8
+    // size: recording appends to it without parsing anything. What is left growing with the queue is
+    // the one copy into the new string the store keeps, and the store's commit of it.
+    private string? _queueText;
+    private int _queueCount;
+    private long _queueBytes;
+
+    // While the queue is being sent: the names that could not go and are to be queued again.
+    private List<string>? _requeued;
+
+    // A saved text this manager did not write (a new run, or someone set the key): read it in full,
+    // once. Null or unreadable (set aside by TryReadQueue) leaves the queue empty.
+    private void TakeSavedQueue(string? saved)
+    {
+        _queueText = null;
+        _queueCount = 0;
+        _queueBytes = 0;
+        if (saved is null || !TryReadQueue(out var names) || names.Length == 0) return;
+        var text = JsonSerializer.Serialize(new EventsQueue { EventNames = names }, QueueJson.EventsQueue);
+        (_queueText, _queueCount, _queueBytes) = (text, names.Length, Encoding.UTF8.GetByteCount(text));
+    }
+
+    // The queue of exactly these names, saved.
+    private void SaveQueue(string[] names)
+    {
+        var text = JsonSerializer.Serialize(new EventsQueue { EventNames = names }, QueueJson.EventsQueue);
+        (_queueText, _queueCount, _queueBytes) = (text, names.Length, Encoding.UTF8.GetByteCount(text));
+        BoundQueue();
+        StoreQueue();
+    }
+
+    // Appends one name, already in its JSON form, to the known queue text and saves it. The result is
+    // the same text the serializer writes for the longer list: compact, names comma-separated.
+    private void AppendToQueue(string nameJson)
+    {
+        string text;
+        if (_queueText is null || _queueCount == 0)
+        {
+            text = string.Concat(QueuePrefix, nameJson, QueueSuffix);
+            _queueBytes = Encoding.UTF8.GetByteCount(text);
+            _queueCount = 1;
+        }
+        else
+        {
+            text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), ",", nameJson, QueueSuffix);
+            _queueBytes += 1 + Encoding.UTF8.GetByteCount(nameJson);
+            _queueCount++;
+        }
+        _queueText = text;
+        BoundQueue();
+        StoreQueue();
+    }
+
+    // Only a name bigger than the whole bound can leave nothing; the key is then absent, as for no queue.
+    private void StoreQueue()
+    {
+        if (_queueCount > 0)
+        {
+            EventsJSON = _queueText!;
+            return;
+        }
+        _queueText = null;
+        Prefs.DeleteKey(SavedKeys.ANALYTICS_QUEUE_KEY);
+    }
+
+    // Drops the oldest names when the queue is over its bound: a twentieth more than needed, so a full
+    // queue warns once per so many events rather than on every one.
+    private void BoundQueue()
+    {
+        if (_queueText is null || (_queueCount <= MAX_QUEUED_EVENTS && _queueBytes <= MAX_QUEUE_BYTES)) return;
+        const int keepCount = MAX_QUEUED_EVENTS - MAX_QUEUED_EVENTS / 20;
+        const long keepBytes = MAX_QUEUE_BYTES - MAX_QUEUE_BYTES / 20;
+        var text = _queueText;
+        var at = QueuePrefix.Length;
+        var dropped = 0;
+        var bytes = _queueBytes;
+        while (dropped < _queueCount && (_queueCount - dropped > keepCount || bytes > keepBytes))
+        {
+            // Our own compact text: a quoted name, then a comma or the closing bracket.
+            var end = EndOfJsonString(text, at) + 1;
+            if (text[end] == ',') end++;
+            bytes -= Encoding.UTF8.GetByteCount(text.AsSpan(at, end - at));
+            at = end;
+            dropped++;
+        }
+        _queueText = string.Concat(QueuePrefix, text.AsSpan(at));
+        _queueCount -= dropped;
+        _queueBytes = bytes;
+        Log.Warning($"Analytics events queue: more than {MAX_QUEUED_EVENTS} names or {MAX_QUEUE_BYTES} bytes were queued; dropped the {dropped} oldest.");
+    }
+
+    // Index of the closing quote of the JSON string that opens at text[start].
+    private static int EndOfJsonString(string text, int start)
+    {
+        var i = start + 1;
+        while (text[i] != '"') i += text[i] == '\\' ? 2 : 1;
+        return i;
+    }
+
     // False when the saved text is not a queue; the text is then set aside (see the class remarks).
     private bool TryReadQueue(out string[] names)
     {
@@ -262,4 +387,5 @@ public sealed class EventsQueue
 }
 
 [JsonSerializable(typeof(EventsQueue))]
+[JsonSerializable(typeof(string))]
 internal sealed partial class EventsQueueJsonContext : JsonSerializerContext;

@@ -7,8 +7,13 @@ namespace OrchardWard.Platform.Sdk.Analytics;
 /// named events without parameters posted to a collector over HTTP, and the registration-token and
 /// message notifications of the messaging side.
 /// <para>Callbacks (the dependency check's completion, token and message notifications) arrive on
-/// thread-pool threads. Nothing here throws into the game: delivery failures are retried in the
-/// background and, after <see cref="AnalyticsSdkOptions.MaxDeliveryAttempts"/>, dropped.</para>
+/// thread-pool threads. Nothing here throws into the game.</para>
+/// <para>As real analytics SDKs do, it keeps what it accepted until the collector confirms it: in
+/// its outbox file in <see cref="AnalyticsSdkOptions.DataDirectory"/>, written before
+/// <see cref="LogEvent"/> returns, and resumed by the next SDK made on that folder after a restart or
+/// a crash. Failed deliveries are retried with capped back-off for as long as it takes. The outbox
+/// is bounded (<see cref="AnalyticsSdkOptions.MaxPendingEvents"/>, <see cref="AnalyticsSdkOptions.MaxPendingBytes"/>);
+/// what it drops, and anything else that goes wrong, is logged.</para>
 /// <para>Without a collector (<see cref="AnalyticsSdkOptions.CollectorUrl"/> null) the SDK still
 /// reports itself available, as an SDK with nowhere to send does: events are accepted, counted in
 /// <see cref="DroppedCount"/> and not kept, and <see cref="DeliveredCount"/> stays 0.</para>
@@ -16,6 +21,7 @@ namespace OrchardWard.Platform.Sdk.Analytics;
 public sealed partial class AnalyticsSdk : IDisposable
 {
     private readonly AnalyticsSdkOptions _options;
+    private readonly AnalyticsOutbox? _outbox;
     private readonly CollectorUploader? _uploader;
     private readonly IWallClock _wallClock;
     private readonly string? _invalidCollector;
@@ -38,10 +44,17 @@ public sealed partial class AnalyticsSdk : IDisposable
             else
                 _invalidCollector = url;
         }
-        DefaultApp = new AnalyticsApp(_options.AppInstanceId ?? MakeId(16), collector);
+        if (collector is not null)
+        {
+            _outbox = AnalyticsOutbox.Open(_options.DataDirectory, _options, static () => MakeId(16));
+            _uploader = new CollectorUploader(collector, _outbox, _options);
+        }
+        DefaultApp = new AnalyticsApp(_outbox?.AppInstanceId ?? _options.AppInstanceId ?? MakeId(16), collector);
         RegistrationToken = MakeId(32);
-        if (collector is not null) _uploader = new CollectorUploader(collector, DefaultApp.AppInstanceId, _options);
     }
+
+    /// <summary>Name of the outbox file in <see cref="AnalyticsSdkOptions.DataDirectory"/>.</summary>
+    public const string OutboxFileName = AnalyticsOutbox.FileName;
 
     /// <summary>The default application object.</summary>
     public AnalyticsApp DefaultApp { get; }
@@ -58,7 +71,13 @@ public sealed partial class AnalyticsSdk : IDisposable
     /// <summary>Events the collector acknowledged.</summary>
     public long DeliveredCount => _uploader?.DeliveredCount ?? 0;
 
-    /// <summary>Events accepted but not delivered: no collector, buffer overflow, or retries used up.</summary>
+    /// <summary>Events accepted and waiting for the collector's confirmation, including those resumed from an earlier run.</summary>
+    public int PendingCount => _outbox?.Count ?? 0;
+
+    /// <summary>The outbox file in use; null when events wait in memory only (no folder, no collector, or the file is unusable).</summary>
+    public string? OutboxPath => _outbox?.FilePath;
+
+    /// <summary>Events accepted but never to be delivered: no collector, the outbox's bound, or refused by the collector.</summary>
     public long DroppedCount => (_uploader?.DroppedCount ?? 0) + Interlocked.Read(ref _droppedWithoutCollector);
 
     /// <summary>
@@ -91,13 +110,14 @@ public sealed partial class AnalyticsSdk : IDisposable
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
 
     /// <summary>
-    /// Logs one event by name, without parameters. Returns at once: the event is buffered and posted
-    /// in the background. Ignored while collection is off, after disposal, or for an empty name.
+    /// Logs one event by name, without parameters. Returns at once: the event is in the outbox (and
+    /// its file) and posted in the background. Ignored while collection is off, after disposal, or
+    /// for an empty name.
     /// </summary>
     public void LogEvent(string name)
     {
         if (!_collectionEnabled || _disposed || string.IsNullOrEmpty(name)) return;
-        var sequence = Interlocked.Increment(ref _sequence);
+        Interlocked.Increment(ref _sequence);
         if (_uploader is null)
         {
             Interlocked.Increment(ref _droppedWithoutCollector);
@@ -105,21 +125,25 @@ public sealed partial class AnalyticsSdk : IDisposable
                 _options.Log?.Line("Analytics SDK: no collector configured; events are not kept.");
             return;
         }
-        _uploader.Enqueue(new CollectedEvent(sequence, name, _wallClock.UtcNow));
+        _uploader.Enqueue(name, _wallClock.UtcNow);
     }
 
     /// <summary>
-    /// Completes with true once every event logged so far was delivered or dropped, or with false when
+    /// Completes with true once nothing is pending (every event delivered or dropped), or with false when
     /// <paramref name="timeout"/> passed first.
     /// </summary>
     public Task<bool> FlushAsync(TimeSpan timeout) => _uploader?.FlushAsync(timeout) ?? Task.FromResult(true);
 
-    /// <summary>Stops delivery; events not yet delivered are lost (the game keeps its own offline queue).</summary>
+    /// <summary>
+    /// Stops delivery within a couple of seconds. Events not yet delivered stay in the outbox file
+    /// (when there is one) and go out with the next SDK made on the same folder.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _uploader?.Dispose();
+        _outbox?.Dispose();
     }
 
     private DependencyStatus BuiltInCheck()

@@ -1,109 +1,136 @@
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
-using System.Threading.Channels;
 
 namespace OrchardWard.Platform.Sdk.Analytics;
 
 /// <summary>
-/// Posts buffered events to the collector in batches, one request at a time, in logging order.
-/// The body is a JSON array of <c>{"name","seq","time","appInstanceId"}</c> objects. A failed
-/// request (no answer, time-out, non-2xx status) is retried with back-off; a batch that fails
-/// every attempt is dropped so that one bad batch cannot hold up the rest for ever.
+/// Posts the outbox's events to the collector in batches, one request at a time, in logging order,
+/// on a pool thread. The body is a JSON array of <c>{"name","seq","time","appInstanceId"}</c> objects.
+/// An event leaves the outbox only when the collector confirmed it (2xx). A failed request (no
+/// answer, time-out, 5xx, 408, 429) is retried for as long as it takes, with capped exponential
+/// back-off; a batch the collector refuses outright (any other 4xx) is dropped with a warning, since
+/// sending it again cannot succeed and would hold up every event behind it. Only the status of a
+/// reply is read; its body is never.
 /// </summary>
 internal sealed class CollectorUploader : IDisposable
 {
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LongestRetry = TimeSpan.FromMinutes(5);
+
     private readonly Uri _collector;
-    private readonly string _appInstanceId;
+    private readonly AnalyticsOutbox _outbox;
     private readonly AnalyticsSdkOptions _options;
     private readonly HttpClient _http;
-    private readonly Channel<CollectedEvent> _buffer;
+    private readonly Random _random;
+    private readonly SemaphoreSlim _wake = new(0, 1);
     private readonly CancellationTokenSource _stop = new();
-    private readonly object _gate = new();
     private readonly Task _loop;
-    private long _pending;
     private long _delivered;
-    private long _dropped;
-    private TaskCompletionSource? _idle;
+    private long _rejected;
 
-    public CollectorUploader(Uri collector, string appInstanceId, AnalyticsSdkOptions options)
+    public CollectorUploader(Uri collector, AnalyticsOutbox outbox, AnalyticsSdkOptions options)
     {
         _collector = collector;
-        _appInstanceId = appInstanceId;
+        _outbox = outbox;
         _options = options;
+        _random = options.Random ?? new Random();
         _http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: options.HttpHandler is null)
         {
             Timeout = options.RequestTimeout,
+            // Only the status matters; nothing of a reply is ever buffered beyond this.
+            MaxResponseContentBufferSize = 4096,
         };
-        _buffer = Channel.CreateBounded<CollectedEvent>(
-            new BoundedChannelOptions(Math.Max(1, options.MaxBufferedEvents))
-            {
-                FullMode = BoundedChannelFullMode.DropOldest,
-                SingleReader = true,
-            },
-            _ => Settle(1, delivered: false));
         _loop = Task.Run(RunAsync);
     }
 
     public long DeliveredCount => Interlocked.Read(ref _delivered);
 
-    public long DroppedCount => Interlocked.Read(ref _dropped);
+    public long DroppedCount => _outbox.DroppedCount + Interlocked.Read(ref _rejected);
 
-    public void Enqueue(CollectedEvent e)
+    /// <summary>Takes one event: in the outbox (and its file) when this returns, posted soon after.</summary>
+    public void Enqueue(string name, DateTime timeUtc)
     {
-        Interlocked.Increment(ref _pending);
-        if (!_buffer.Writer.TryWrite(e)) Settle(1, delivered: false);
+        _outbox.Append(name, timeUtc);
+        Wake();
     }
 
     public async Task<bool> FlushAsync(TimeSpan timeout)
     {
-        Task idle;
-        lock (_gate)
-        {
-            if (Interlocked.Read(ref _pending) == 0) return true;
-            _idle ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            idle = _idle.Task;
-        }
         try
         {
-            await idle.WaitAsync(timeout).ConfigureAwait(false);
-            return Interlocked.Read(ref _pending) == 0;
+            await _outbox.WhenEmpty().WaitAsync(timeout).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
-            return false;
         }
+        return _outbox.Count == 0;
     }
 
+    /// <summary>Stops delivery within a couple of seconds; what is undelivered stays in the outbox for the next run.</summary>
     public void Dispose()
     {
-        _buffer.Writer.TryComplete();
         _stop.Cancel();
-        try { _loop.Wait(TimeSpan.FromSeconds(1)); }
+        try { _loop.Wait(StopPatience); }
         catch (AggregateException) { /* the loop ends by cancellation */ }
         _http.Dispose();
-        lock (_gate)
-        {
-            _idle?.TrySetResult();
-            _idle = null;
-        }
+    }
+
+    private void Wake()
+    {
+        if (_wake.CurrentCount > 0) return;
+        try { _wake.Release(); }
+        catch (SemaphoreFullException) { /* woken by another thread meanwhile */ }
     }
 
     private async Task RunAsync()
     {
-        var batch = new List<CollectedEvent>(Math.Max(1, _options.MaxBatchSize));
+        var batch = new List<OutboxEvent>(Math.Max(1, _options.MaxBatchSize));
+        var failures = 0;
         try
         {
-            while (await _buffer.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
+            byte[]? body = null;
+            while (!_stop.IsCancellationRequested)
             {
-                while (batch.Count < batch.Capacity && _buffer.Reader.TryRead(out var e)) batch.Add(e);
-                if (batch.Count == 0) continue;
-                await DeliverAsync(batch).ConfigureAwait(false);
-                batch.Clear();
+                // A retry sends the same batch again, unless the bound dropped its oldest meanwhile.
+                if (body is null || !_outbox.StartsWith(batch[0].Sequence))
+                {
+                    _outbox.TakeBatch(batch, batch.Capacity);
+                    if (batch.Count == 0)
+                    {
+                        body = null;
+                        await _wake.WaitAsync(_stop.Token).ConfigureAwait(false);
+                        continue;
+                    }
+                    body = Serialize(batch);
+                }
+                var (outcome, reason) = await PostAsync(body).ConfigureAwait(false);
+                if (outcome == Outcome.Delivered)
+                {
+                    if (failures > 0) _options.Log?.Line($"Analytics SDK: delivery to {Net.LoggedUrl.Of(_collector)} works again.");
+                    failures = 0;
+                    Interlocked.Add(ref _delivered, _outbox.Settle(batch[^1].Sequence));
+                    body = null;
+                    continue;
+                }
+                if (outcome == Outcome.Refused)
+                {
+                    var refused = _outbox.Settle(batch[^1].Sequence);
+                    Interlocked.Add(ref _rejected, refused);
+                    body = null;
+                    _options.Log?.Warning($"Analytics SDK: the collector {Net.LoggedUrl.Of(_collector)} refused {refused} event(s) ({reason}); dropped them.");
+                    continue;
+                }
+                failures++;
+                if (failures == 1)
+                    _options.Log?.Warning($"Analytics SDK: delivery to {Net.LoggedUrl.Of(_collector)} failed ({reason}); {_outbox.Count} event(s) kept, retrying with back-off.");
+                await WaitAsync(RetryDelay(failures)).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested)
         {
-            // Disposed: what is still buffered goes with the SDK.
+            // Disposed: what is undelivered stays in the outbox.
         }
         catch (Exception e)
         {
@@ -111,36 +138,26 @@ internal sealed class CollectorUploader : IDisposable
         }
     }
 
-    private async Task DeliverAsync(List<CollectedEvent> batch)
+    private enum Outcome
     {
-        var body = Serialize(batch);
-        var attempts = Math.Max(1, _options.MaxDeliveryAttempts);
-        for (var attempt = 1; ; attempt++)
-        {
-            var failure = await PostAsync(body).ConfigureAwait(false);
-            if (failure is null)
-            {
-                Settle(batch.Count, delivered: true);
-                return;
-            }
-            if (attempt >= attempts)
-            {
-                _options.Log?.Warning($"Analytics SDK: gave up delivering {batch.Count} event(s) to {Net.LoggedUrl.Of(_collector)} after {attempt} attempts: {failure}");
-                Settle(batch.Count, delivered: false);
-                return;
-            }
-            await Task.Delay(RetryDelay(attempt), _stop.Token).ConfigureAwait(false);
-        }
+        Delivered,
+        Failed,
+        Refused,
     }
 
-    private async Task<string?> PostAsync(byte[] body)
+    private async Task<(Outcome, string?)> PostAsync(byte[] body)
     {
         try
         {
             using var content = new ByteArrayContent(body);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var response = await _http.PostAsync(_collector, content, _stop.Token).ConfigureAwait(false);
-            return response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode}";
+            using var request = new HttpRequestMessage(HttpMethod.Post, _collector) { Content = content };
+            // Headers only: the reply's body is disposed unread, whatever its size.
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _stop.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (response.IsSuccessStatusCode) return (Outcome.Delivered, null);
+            var retry = status >= 500 || response.StatusCode is HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests || status < 400;
+            return (retry ? Outcome.Failed : Outcome.Refused, "HTTP " + status.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested)
         {
@@ -149,17 +166,21 @@ internal sealed class CollectorUploader : IDisposable
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
             // TaskCanceledException without our stop is the request time-out.
-            return e is TaskCanceledException ? "request timed out" : e.Message;
+            return (Outcome.Failed, e is TaskCanceledException ? "request timed out" : Shorten(e.Message));
         }
     }
 
-    private TimeSpan RetryDelay(int attempt)
+    private TimeSpan RetryDelay(int failures)
     {
-        if (_options.RetryDelay is { } custom) return custom(attempt);
-        return TimeSpan.FromSeconds(Math.Min(30, 1 << Math.Min(attempt - 1, 5)));
+        if (_options.RetryDelay is { } custom) return custom(failures);
+        var full = Math.Min(LongestRetry.TotalSeconds, FirstRetry.TotalSeconds * Math.Pow(2, Math.Min(failures - 1, 30)));
+        return TimeSpan.FromSeconds(full * (0.5 + 0.5 * _random.NextDouble()));
     }
 
-    private byte[] Serialize(List<CollectedEvent> batch)
+    private Task WaitAsync(TimeSpan delay) =>
+        _options.RetryWait is { } wait ? wait(delay, _stop.Token) : Task.Delay(delay, _stop.Token);
+
+    private byte[] Serialize(List<OutboxEvent> batch)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream))
@@ -171,7 +192,7 @@ internal sealed class CollectorUploader : IDisposable
                 json.WriteString("name", e.Name);
                 json.WriteNumber("seq", e.Sequence);
                 json.WriteString("time", e.TimeUtc);
-                json.WriteString("appInstanceId", _appInstanceId);
+                json.WriteString("appInstanceId", _outbox.AppInstanceId);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -179,15 +200,5 @@ internal sealed class CollectorUploader : IDisposable
         return stream.ToArray();
     }
 
-    private void Settle(int count, bool delivered)
-    {
-        Interlocked.Add(ref delivered ? ref _delivered : ref _dropped, count);
-        if (Interlocked.Add(ref _pending, -count) > 0) return;
-        lock (_gate)
-        {
-            if (Interlocked.Read(ref _pending) > 0) return;
-            _idle?.TrySetResult();
-            _idle = null;
-        }
-    }
+    private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

@@ -8,7 +8,9 @@ namespace OrchardWard.Platform.Tests.Sdk.Analytics;
 public enum CollectorAnswer
 {
     Accept,
+    ServerError,
     ServiceUnavailable,
+    BadRequest,
     ConnectionRefused,
     Hang,
 }
@@ -25,6 +27,9 @@ internal sealed class ScriptedCollector(params CollectorAnswer[] script) : HttpM
 
     public ConcurrentQueue<string> Bodies { get; } = new();
 
+    /// <summary>The reply to an accepted request; 204 without a body when absent.</summary>
+    public Func<HttpResponseMessage>? AcceptedReply { get; set; }
+
     /// <summary>Used when the script has run out.</summary>
     public CollectorAnswer Then { get; set; } = CollectorAnswer.Accept;
 
@@ -35,8 +40,12 @@ internal sealed class ScriptedCollector(params CollectorAnswer[] script) : HttpM
         var answer = _script.TryDequeue(out var scripted) ? scripted : Then;
         switch (answer)
         {
+            case CollectorAnswer.ServerError:
+                return new HttpResponseMessage(HttpStatusCode.InternalServerError);
             case CollectorAnswer.ServiceUnavailable:
                 return new HttpResponseMessage(HttpStatusCode.ServiceUnavailable);
+            case CollectorAnswer.BadRequest:
+                return new HttpResponseMessage(HttpStatusCode.BadRequest);
             case CollectorAnswer.ConnectionRefused:
                 throw new HttpRequestException("Connection refused (127.0.0.1:9)");
             case CollectorAnswer.Hang:
@@ -45,6 +54,6 @@ internal sealed class ScriptedCollector(params CollectorAnswer[] script) : HttpM
         }
         using var json = JsonDocument.Parse(body);
         foreach (var e in json.RootElement.EnumerateArray()) Accepted.Enqueue(e.GetProperty("name").GetString()!);
-        return new HttpResponseMessage(HttpStatusCode.NoContent);
+        return AcceptedReply?.Invoke() ?? new HttpResponseMessage(HttpStatusCode.NoContent);
     }
 }

@@ -30,6 +30,7 @@ internal sealed partial class StoreConnection
     {
         CreateFileIfMissing(path);
         CheckHeader(path);
+        MakeCompanionsWritable(path, log);
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
@@ -200,6 +201,29 @@ internal sealed partial class StoreConnection
         catch (IOException) when (File.Exists(path))
         {
             // Someone else created it a moment ago; it is checked like any existing file.
+        }
+    }
+
+    /// <summary>
+    /// SQLite gives the -wal and -shm it makes the database's mode: a run that met a read-only
+    /// save leaves them read-only, and they would keep the save read-only once its owner made it
+    /// writable again. They are ours, so they go back to owner read-write.
+    /// </summary>
+    private static void MakeCompanionsWritable(string path, Log log)
+    {
+        if (OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0) return;
+        foreach (var suffix in CompanionSuffixes)
+        {
+            var file = path + suffix;
+            try
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & OwnerOnly) != OwnerOnly)
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(file) | OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Progress store {file}: could not make it writable ({e.Message}).");
+            }
         }
     }
 

@@ -200,6 +200,30 @@ public class StoreFaultTests
     }
 
     [Fact]
+    public void Companions_left_read_only_by_a_run_on_a_read_only_save_are_writable_again_once_the_save_is()
+    {
+        // SQLite gives -wal and -shm the save's mode; read-only ones would keep the save read-only.
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using (var store = SqlitePreferenceStore.Open(folder.StoreFile, new Log())) store.SetInt("Level", 2);
+        // Another connection keeps the WAL alive, as it is when the save was last open read-only.
+        using var other = new SqliteConnection($"Data Source={folder.StoreFile};Pooling=False");
+        other.Open();
+        using (var write = other.CreateCommand())
+        {
+            write.CommandText = "UPDATE prefs SET value = 3 WHERE key = 'Level'";
+            write.ExecuteNonQuery();
+        }
+        foreach (var suffix in new[] { "-wal", "-shm" }) File.SetUnixFileMode(folder.StoreFile + suffix, UnixFileMode.UserRead);
+
+        using var reopened = SqlitePreferenceStore.Open(folder.StoreFile, new Log());
+
+        Assert.Equal(3, reopened.GetInt("Level"));
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.StoreFile + suffix));
+    }
+
+    [Fact]
     public void The_retry_waits_one_second_then_doubles_up_to_thirty()
     {
         var retry = new SaveRetry();

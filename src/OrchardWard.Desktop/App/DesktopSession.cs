@@ -28,7 +28,7 @@ public sealed class DesktopSession : IDisposable
         var log = Log.ToConsole();
         // Owner-only from the start: it holds the save, the log and the analytics history. A folder
         // that already exists keeps the mode its owner gave it.
-        var folderProblem = CreateDataDir(DataDir);
+        var folderUsable = TryCreateDataDir(DataDir);
         try
         {
             _fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));
@@ -37,7 +37,7 @@ public sealed class DesktopSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The store names what is wrong with a folder that could not be made.
-            if (folderProblem is null) log.Warning($"Cannot write the log file in {DataDir}: {e.Message}");
+            if (folderUsable) log.Warning($"Cannot write the log file in {DataDir}: {e.Message}");
         }
         Log = log;
 
@@ -82,18 +82,19 @@ public sealed class DesktopSession : IDisposable
     public IBackAction? FindBackAction() =>
         Host.FindObjectOfType<IBackAction>() is { } back && back is not Component { isActiveAndEnabled: false } ? back : null;
 
-    private static Exception? CreateDataDir(string dir)
+    /// <summary>False when the folder is missing and could not be made; the store then says why.</summary>
+    private static bool TryCreateDataDir(string dir)
     {
-        if (Directory.Exists(dir)) return null;
+        if (Directory.Exists(dir)) return true;
         try
         {
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
             else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            return null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e;
+            return false;
         }
     }
 

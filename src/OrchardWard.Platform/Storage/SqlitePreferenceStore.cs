@@ -94,8 +94,7 @@ public sealed partial class SqlitePreferenceStore : MapBackedPreferenceStore
         finally
         {
             _disposed = true;
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
     }
 

@@ -37,11 +37,16 @@ internal static class StorePathProbe
 
         var record = new byte[256];
         int rc;
-        try { rc = Statx(AtFdCwd, path, 0, StatxType, record); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        try { rc = StatxGlibc(AtFdCwd, path, 0, StatxType, record); }
+        catch (DllNotFoundException)
         {
-            return Directory.Exists(path) ? StorePathKind.Directory
-                : File.Exists(path) ? StorePathKind.RegularFile : StorePathKind.Missing;
+            // Not glibc (musl, say): its C library goes by "libc".
+            try { rc = StatxLibc(AtFdCwd, path, 0, StatxType, record); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return Directory.Exists(path) ? StorePathKind.Directory
+                    : File.Exists(path) ? StorePathKind.RegularFile : StorePathKind.Missing;
+            }
         }
         if (rc != 0)
             return Marshal.GetLastPInvokeError() is Enoent or Enotdir ? StorePathKind.Missing : StorePathKind.Unknown;
@@ -71,6 +76,10 @@ internal static class StorePathProbe
         _ => "not a regular file",
     };
 
+    // "libc.so.6" by its full name: a bare "libc" may find the development linker script libc.so first.
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatxGlibc(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+    private static extern int StatxLibc(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
 }

@@ -25,6 +25,8 @@ public class WindowSmokeTests
         Assert.True(new FileInfo(shot).Length > 20_000, "the screenshot is suspiciously small");
         var header = File.ReadAllBytes(shot).AsSpan(0, 8).ToArray();
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, header);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shot));
     }
 
     internal static string? FindOnPath(string name)

@@ -19,6 +19,8 @@ for (var frame = store.GetInt("a") + 1; ; frame++)
     store.SetString("s", frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
     store.SetInt("c", frame);
     store.Commit();
+    // A store that cannot write keeps the frame in memory; only a frame on disk may be reported.
+    if (store.HasPendingChanges) return 1;
     stdout.WriteLine(frame);
     stdout.Flush();
 }

@@ -11,6 +11,8 @@ namespace OrchardWard.Desktop.App;
 /// <summary>
 /// One run of the program: the data folder, the log (console and "orchard-ward.log" there), the
 /// save file, the host, and the game wired into it by <see cref="GameBootstrap"/>.
+/// <para>Nothing about the data folder stops the game: a folder that cannot be made or written,
+/// or a save that cannot be, is reported once and the game plays on with its progress in memory.</para>
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
@@ -24,8 +26,10 @@ public sealed class DesktopSession : IDisposable
     {
         Options = options;
         DataDir = Path.GetFullPath(options.DataDir ?? PreferenceStorePaths.DefaultDataDir());
-        Directory.CreateDirectory(DataDir);
         var log = Log.ToConsole();
+        // Owner-only from the start: it holds the save, the log and the analytics history. A folder
+        // that already exists keeps the mode its owner gave it.
+        var folderUsable = TryCreateDataDir(DataDir);
         try
         {
             _fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));
@@ -33,7 +37,8 @@ public sealed class DesktopSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Cannot write the log file in {DataDir}: {e.Message}");
+            // The store names what is wrong with a folder that could not be made.
+            if (folderUsable) log.Warning($"Cannot write the log file in {DataDir}: {e.Message}");
         }
         Log = log;
 
@@ -55,6 +60,9 @@ public sealed class DesktopSession : IDisposable
             Seed = options.Seed,
             ThrowOnComponentError = false,
         });
+        // Retries of a save that cannot be written are paced on the game's own clock, so a
+        // headless run at a fixed step retries at the same frames every time.
+        store.RetryClock = new UnscaledTimeClock(Host.Time);
         Host.Services.Set(options);
         _game = GameBootstrap.Configure(Host, options.ToGameStartOptions(DataDir));
         // Made now, for the data folder: its outbox keeps undelivered analytics events across runs.
@@ -76,6 +84,27 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The back action of the scenes (Esc), if one is there and enabled.</summary>
     public IBackAction? FindBackAction() =>
         Host.FindObjectOfType<IBackAction>() is { } back && back is not Component { isActiveAndEnabled: false } ? back : null;
+
+    /// <summary>False when the folder is missing and could not be made; the store then says why.</summary>
+    private static bool TryCreateDataDir(string dir)
+    {
+        if (Directory.Exists(dir)) return true;
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private sealed class UnscaledTimeClock(Time time) : IFrameClock
+    {
+        public double Seconds => time.unscaledTimeAsDouble;
+    }
 
     /// <summary>Quits the game (OnApplicationQuit, last commit), then closes what the game opened, the store and the log.</summary>
     public void Dispose()

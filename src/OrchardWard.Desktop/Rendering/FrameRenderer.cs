@@ -123,9 +123,32 @@ public sealed unsafe class FrameRenderer
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null) Directory.CreateDirectory(dir);
+            CreateOwnerOnly(path);
             return Raylib.ExportImage(image, path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Creates the file readable by its owner only before raylib writes it, since raylib's own
+    /// create follows the umask; raylib then truncates it and the mode stays. An existing file
+    /// keeps the mode it has.
+    /// </summary>
+    internal static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+        };
+        try { using (new FileStream(path, options)) { } }
+        catch (IOException) when (File.Exists(path)) { /* made a moment ago by someone else */ }
     }
 
     private static void Begin3D(Letterbox view, in ViewProjection vp)

@@ -68,15 +68,40 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends every line, time-stamped, to a file.</summary>
+/// <summary>
+/// Appends every line, time-stamped, to a file that only its owner may read (the log names paths
+/// and addresses of the player's machine). A file left readable by others is made private.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode GroupAndOthers = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
+                                                UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
     private readonly StreamWriter _writer;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else if (!Directory.Exists(folder)) Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        var stream = new FileStream(full, options);
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                var mode = File.GetUnixFileMode(stream.SafeFileHandle);
+                if ((mode & GroupAndOthers) != 0) File.SetUnixFileMode(stream.SafeFileHandle, mode & ~GroupAndOthers);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's file we may append to but not change; the lines still go in.
+            }
+        }
+        _writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
     public void Write(LogLevel level, string message)
@@ -86,7 +111,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer.WriteLine(message);
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // Lines a full disk refused are still buffered; closing must not fail on them.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>Keeps every line in memory; tests assert on it.</summary>

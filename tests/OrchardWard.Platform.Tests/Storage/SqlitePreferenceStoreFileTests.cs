@@ -140,7 +140,9 @@ public class SqlitePreferenceStoreFileTests
     public void A_failed_commit_writes_nothing_and_keeps_the_changes_for_the_next_try(string failure)
     {
         using var folder = new TempFolder();
+        var clock = new SteppedClock();
         using var store = SqlitePreferenceStore.Open(folder.StoreFile, new Log());
+        store.RetryClock = clock;
         store.SetInt("a", 1);
         store.SetInt("b", 1);
         store.Commit();
@@ -157,7 +159,8 @@ public class SqlitePreferenceStoreFileTests
                 : "BEGIN IMMEDIATE";
             sabotage.ExecuteNonQuery();
 
-            Assert.Throws<SqliteException>(store.Commit);
+            store.Commit();
+            Assert.True(store.IsMemoryOnly);
             Assert.True(store.HasPendingChanges);
             Assert.Equal(2, store.GetInt("a"));
 
@@ -167,6 +170,7 @@ public class SqlitePreferenceStoreFileTests
             Assert.Equal("a=1,b=1", sabotage.ExecuteScalar());
         }
 
+        clock.Seconds += 1;
         store.Commit();
         Assert.False(store.HasPendingChanges);
         store.Dispose();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using OrchardWard.Game.Flow;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Audio;
 
@@ -7,7 +8,8 @@ namespace OrchardWard.Desktop.Audio;
 /// <summary>
 /// The sound device for one run: opened at start and handed to the host's audio system, or
 /// silent (one log line) when the machine has none. Also the M key's switch of the sound effects:
-/// the mixer's "SFXVolume" between 0 dB and −80 dB, kept in the saved "SFXVolume" key.
+/// the mixer's "SFXVolume" between 0 dB and −80 dB, kept in the saved "SFXVolume" key as the whole
+/// number the game's sound settings read: 0 sound on, anything else off (written as −80).
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
@@ -26,7 +28,7 @@ public sealed class RaylibAudio : IDisposable
         _backend = new RaylibAudioBackend(ready);
         AudioSystem.Of(host).Backend = _backend;
         // The saved choice holds from the first frame on.
-        if (host.Store.HasKey(SfxVolume)) AudioSystem.Of(host).Mixer.SetFloat(SfxVolume, host.Store.GetFloat(SfxVolume, OnDb));
+        ApplySaved(host);
     }
 
     /// <summary>True when sound goes to a device; false when running silent.</summary>
@@ -44,14 +46,24 @@ public sealed class RaylibAudio : IDisposable
     public void Update() => _backend.Update();
 
     /// <summary>Sound effects on ↔ off, in the mixer and in the store.</summary>
-    public void ToggleEffects()
+    public void ToggleEffects() => Toggle(_host);
+
+    /// <summary>Sets the mixer from the saved "SFXVolume", when there is one.</summary>
+    internal static void ApplySaved(GameHost host)
     {
-        var mixer = AudioSystem.Of(_host).Mixer;
-        if (!mixer.GetFloat(SfxVolume, out var current)) current = _host.Store.GetFloat(SfxVolume, OnDb);
+        if (SavedValues.Of(host).TryGet(SavedNumbers.SFXVolume, 0, out var saved))
+            AudioSystem.Of(host).Mixer.SetFloat(SfxVolume, saved == 0 ? OnDb : OffDb);
+    }
+
+    /// <summary>Flips the mixer's "SFXVolume" and saves the choice as the whole number 0 or −80.</summary>
+    internal static void Toggle(GameHost host)
+    {
+        var mixer = AudioSystem.Of(host).Mixer;
+        if (!mixer.GetFloat(SfxVolume, out var current)) current = SavedValues.Of(host).Get(SavedNumbers.SFXVolume) == 0 ? OnDb : OffDb;
         var next = current > (OnDb + OffDb) * 0.5f ? OffDb : OnDb;
         mixer.SetFloat(SfxVolume, next);
-        _host.Store.SetFloat(SfxVolume, next);
-        _host.Log.Line(next <= OffDb ? "Sound effects off" : "Sound effects on");
+        host.Store.SetInt(SavedKeys.SFX_VOLUME_KEY, next <= OffDb ? (int)OffDb : 0);
+        host.Log.Line(next <= OffDb ? "Sound effects off" : "Sound effects on");
     }
 
     public void Dispose()

@@ -29,6 +29,7 @@ public static class GameBootstrap
             throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "The start scene must be one of " + SceneIndices.Legend() + ".");
 
         host.Services.Set(options);
+        SavedValues.Of(host).ReportDamagedKeys();
         host.Services.Set(new DeviceInfo(new DeviceInfoOptions
         {
             MemoryMb = options.MemoryMb,

@@ -130,6 +130,9 @@ public static class SavedNumbers
         WorkerCount, PlayerCapacity, WorkerCapacity, PlayerCashValue, WorkerCashValue, OfflineCash, FirstPatient, AppleSpawnDelay,
     ];
 
+    /// <summary>Keys the level manager sets up again when they are damaged; it reports them itself.</summary>
+    public static readonly ImmutableArray<SavedInt> SetUpByOwner = [LevelLength, PickupLength];
+
     /// <summary>Every float key above.</summary>
     public static readonly ImmutableArray<SavedFloat> Floats = [MusicVolume, MoveSpeed];
 }

@@ -91,6 +91,18 @@ public sealed class SavedValues
         return defaultValue;
     }
 
+    /// <summary>
+    /// Reports every damaged key of the table at once, so a hand-edited save is named at start even
+    /// for keys this run never reads. Keys whose owner sets them up again when damaged are left to
+    /// that owner, whose report names the value it sets up.
+    /// </summary>
+    public void ReportDamagedKeys()
+    {
+        foreach (var entry in SavedNumbers.Ints)
+            if (!SavedNumbers.SetUpByOwner.Contains(entry)) TryGet(entry, entry.Default, out _);
+        foreach (var entry in SavedNumbers.Floats) Get(entry);
+    }
+
     // True with a usable value; false with the stored int (if any) for the report.
     private bool Read(in SavedInt entry, out int value)
     {

@@ -63,6 +63,26 @@ public sealed class SavedValuesTests
     }
 
     [Fact]
+    public void Damaged_keys_are_named_at_start_even_when_this_run_never_reads_them()
+    {
+        _store.SetString(SavedKeys.SFX_VOLUME_KEY, "loud");
+        _store.SetInt(SavedKeys.CHAR_SKIN_REF_KEY, -1);
+        _store.SetFloat(SavedKeys.MOVE_SPEED_KEY, float.NaN);
+        _store.SetString(SavedKeys.PICKUP_LENGTH_KEY, "x"); // left to the level manager, which sets it up
+        _store.SetInt(SavedKeys.LEVEL_KEY, 3);
+
+        _saved.ReportDamagedKeys();
+        _saved.Get(SavedNumbers.SFXVolume);
+
+        Assert.Equal(3, _sink.Warnings.Count());
+        Assert.Contains(_sink.Warnings, w => w.Contains("\"SFXVolume\" holds text"));
+        Assert.Contains(_sink.Warnings, w => w.Contains("\"CharSkinref\" holds -1"));
+        Assert.Contains(_sink.Warnings, w => w.Contains("\"MoveSpeed\""));
+        Assert.DoesNotContain(_sink.Warnings, w => w.Contains(SavedKeys.PICKUP_LENGTH_KEY));
+        Assert.Equal(PreferenceKind.String, _store.KindOf(SavedKeys.SFX_VOLUME_KEY)); // reported, never rewritten
+    }
+
+    [Fact]
     public void Keys_named_by_scene_data_are_read_with_their_component_s_bounds()
     {
         _store.SetInt("Wave", 41);

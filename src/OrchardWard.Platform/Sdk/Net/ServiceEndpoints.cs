@@ -13,6 +13,9 @@ public sealed record ServiceEndpoints(string? ProbeUrl = null, string? AdsBaseUr
     /// <summary>The public page probed in normal play: a large site's HTTPS root that is expected always to answer.</summary>
     public const string RemoteProbeUrl = "https://www.google.com/";
 
+    /// <summary>Environment variable naming another probe page for <see cref="Remote"/> (a test server, a captive network's own page).</summary>
+    public const string ProbeUrlVariable = "ORCHARD_PROBE_URL";
+
     /// <summary>Environment variable naming the ad network base address for <see cref="Remote"/>.</summary>
     public const string AdsUrlVariable = "ORCHARD_ADS_URL";
 
@@ -23,11 +26,12 @@ public sealed record ServiceEndpoints(string? ProbeUrl = null, string? AdsBaseUr
     public static ServiceEndpoints Off { get; } = new();
 
     /// <summary>
-    /// Normal play: the public probe page; ads and analytics only where the environment names them
-    /// (<see cref="AdsUrlVariable"/>, <see cref="AnalyticsUrlVariable"/>). Read anew on every access.
+    /// Normal play: the public probe page unless <see cref="ProbeUrlVariable"/> names another; ads and
+    /// analytics only where the environment names them (<see cref="AdsUrlVariable"/>,
+    /// <see cref="AnalyticsUrlVariable"/>). Read anew on every access.
     /// </summary>
     public static ServiceEndpoints Remote => new(
-        RemoteProbeUrl,
+        FromEnvironment(ProbeUrlVariable) ?? RemoteProbeUrl,
         FromEnvironment(AdsUrlVariable),
         FromEnvironment(AnalyticsUrlVariable));
 

@@ -17,12 +17,7 @@ public sealed class AppOpenedAd : LoadManagedAd
     private AppOpenAd? _appOpenAd;
     private ApplicationStateNotifier? _notifier;
     private Action<AppState> _onAppStateChanged = null!;
-    private Action<AdValue> _onAdPaid = null!;
-    private Action _onAdImpressionRecorded = null!;
-    private Action _onAdClicked = null!;
-    private Action _onAdOpened = null!;
-    private Action _onAdClosed = null!;
-    private Action<AdError> _onAdFailed = null!;
+    private FullScreenAdEvents _events = null!;
 
     /// <summary>A load succeeded: this frame's update reschedules the replacing load.</summary>
     internal bool _justLoaded;
@@ -39,12 +34,7 @@ public sealed class AppOpenedAd : LoadManagedAd
     {
         base.Awake();
         _onAppStateChanged = OnFrameLoop<AppState>(OnAppStateChanged);
-        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("App open ad paid {0} {1}.", v.Value, v.CurrencyCode)));
-        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("App open ad recorded an impression."));
-        _onAdClicked = OnFrameLoop(() => Log.Line("App open ad was clicked."));
-        _onAdOpened = OnFrameLoop(OnAdOpened);
-        _onAdClosed = OnFrameLoop(OnAdClosed);
-        _onAdFailed = OnFrameLoop<AdError>(OnAdFailed);
+        _events = new FullScreenAdEvents(this, "App open", OnAdOpened, OnAdClosed, OnAdFailed);
         _notifier = ApplicationStateNotifier.For(Host);
         _notifier.AppStateChanged += _onAppStateChanged;
     }
@@ -106,31 +96,19 @@ public sealed class AppOpenedAd : LoadManagedAd
         Log.Line("App Open Ad Loaded : " + ad.GetResponseInfo());
         ResetFailedLoads();
         Hold(ref _appOpenAd, ad);
-        RegisterEventHandlers(ad);
+        _events.Attach(ad);
         _adExpireTime = Host.WallClock.UtcNow.AddSeconds(AdLifetimeSeconds);
         _secureLoadedAd = true;
         _justLoaded = true;
     }
 
-    private void RegisterEventHandlers(AppOpenAd ad)
-    {
-        ad.OnAdPaid += _onAdPaid;
-        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
-        ad.OnAdClicked += _onAdClicked;
-        ad.OnAdFullScreenContentOpened += _onAdOpened;
-        ad.OnAdFullScreenContentClosed += _onAdClosed;
-        ad.OnAdFullScreenContentFailed += _onAdFailed;
-    }
-
     private void OnAdOpened()
     {
-        Log.Line("App open ad full screen content opened.");
         if (Manager is { } m) m.AppOpenAdActive = true;
     }
 
     private void OnAdClosed()
     {
-        Log.Line("App open ad full screen content closed.");
         if (Manager is { } m) m.AppOpenAdActive = false;
         _secureLoadedAd = false;
         LoadAppOpenAd();
@@ -138,7 +116,6 @@ public sealed class AppOpenedAd : LoadManagedAd
 
     private void OnAdFailed(AdError error)
     {
-        Log.Line("App open ad failed to open full screen content with error : " + error);
         _secureLoadedAd = false;
         LoadAppOpenAd();
     }

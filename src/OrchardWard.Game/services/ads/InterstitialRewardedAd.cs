@@ -31,12 +31,7 @@ public sealed class InterstitialRewardedAd : Component
     private AdNetwork _network = null!;
     private Action _scheduledLoad = null!;
     private Action<Reward> _onUserEarnedReward = null!;
-    private Action<AdValue> _onAdPaid = null!;
-    private Action _onAdImpressionRecorded = null!;
-    private Action _onAdClicked = null!;
-    private Action _onAdOpened = null!;
-    private Action _onAdClosed = null!;
-    private Action<AdError> _onAdFailed = null!;
+    private FullScreenAdEvents _events = null!;
 
     /// <summary>An ad is held and the SDK says it can be shown.</summary>
     public bool IsAdAvailable => _rewardedInterstitialAd is { } ad && ad.CanShowAd();
@@ -47,20 +42,8 @@ public sealed class InterstitialRewardedAd : Component
         _network = AdNetwork.For(Host);
         _scheduledLoad = LoadRewardedInterstitialAd;
         _onUserEarnedReward = OnFrameLoop<Reward>(r => Log.Line("Reward " + r.Type + " Granted : " + r.Amount));
-        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("Rewarded interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode)));
-        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("Rewarded interstitial ad recorded an impression."));
-        _onAdClicked = OnFrameLoop(() => Log.Line("Rewarded interstitial ad was clicked."));
-        _onAdOpened = OnFrameLoop(() => Log.Line("Rewarded interstitial ad full screen content opened."));
-        _onAdClosed = OnFrameLoop(() =>
-        {
-            Log.Line("Rewarded interstitial ad full screen content closed.");
-            LoadRewardedInterstitialAd();
-        });
-        _onAdFailed = OnFrameLoop<AdError>(error =>
-        {
-            Log.Line("Rewarded interstitial ad failed to open full screen content with error : " + error);
-            LoadRewardedInterstitialAd();
-        });
+        _events = new FullScreenAdEvents(this, "Rewarded interstitial",
+            closed: LoadRewardedInterstitialAd, failed: _ => LoadRewardedInterstitialAd());
     }
 
     /// <summary>Drops any held ad and loads another.</summary>
@@ -110,27 +93,13 @@ public sealed class InterstitialRewardedAd : Component
         _adRequestsSent = 0;
         if (_rewardedInterstitialAd is { } previous && !ReferenceEquals(previous, ad)) previous.Destroy();
         _rewardedInterstitialAd = ad;
-        RegisterEventHandlers(ad);
+        _events.Attach(ad);
     }
 
     // SDK events reach this format on the frame loop, and not at all once it is gone.
-    private Action OnFrameLoop(Action handler) => _host.OnFrameLoop(() =>
-    {
-        if (!IsDestroyed) handler();
-    });
-
     private Action<T> OnFrameLoop<T>(Action<T> handler) => _host.OnFrameLoop<T>(arg =>
     {
         if (!IsDestroyed) handler(arg);
     });
 
-    private void RegisterEventHandlers(RewardedInterstitialAd ad)
-    {
-        ad.OnAdPaid += _onAdPaid;
-        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
-        ad.OnAdClicked += _onAdClicked;
-        ad.OnAdFullScreenContentOpened += _onAdOpened;
-        ad.OnAdFullScreenContentClosed += _onAdClosed;
-        ad.OnAdFullScreenContentFailed += _onAdFailed;
-    }
 }

@@ -11,12 +11,7 @@ namespace OrchardWard.Game.Services.Ads;
 public sealed class InterstitiallAd : LoadManagedAd
 {
     private InterstitialAd? _interstitialAd;
-    private Action<AdValue> _onAdPaid = null!;
-    private Action _onAdImpressionRecorded = null!;
-    private Action _onAdClicked = null!;
-    private Action _onAdOpened = null!;
-    private Action _onAdClosed = null!;
-    private Action<AdError> _onAdFailed = null!;
+    private FullScreenAdEvents _events = null!;
 
     /// <summary>An ad is held and the SDK says it can be shown.</summary>
     public bool IsAdAvailable => _interstitialAd is { } ad && ad.CanShowAd();
@@ -24,12 +19,7 @@ public sealed class InterstitiallAd : LoadManagedAd
     protected override void Awake()
     {
         base.Awake();
-        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("Interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode)));
-        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("Interstitial ad recorded an impression."));
-        _onAdClicked = OnFrameLoop(() => Log.Line("Interstitial ad was clicked."));
-        _onAdOpened = OnFrameLoop(OnAdOpened);
-        _onAdClosed = OnFrameLoop(OnAdClosed);
-        _onAdFailed = OnFrameLoop<AdError>(OnAdFailed);
+        _events = new FullScreenAdEvents(this, "Interstitial", OnAdOpened, OnAdClosed, OnAdFailed);
     }
 
     /// <summary>Loads an ad unless one is held unshown.</summary>
@@ -76,29 +66,17 @@ public sealed class InterstitiallAd : LoadManagedAd
         Log.Line("Interstitial Ad Loaded : " + ad.GetResponseInfo());
         ResetFailedLoads();
         Hold(ref _interstitialAd, ad);
-        RegisterEventHandlers(ad);
+        _events.Attach(ad);
         _secureLoadedAd = true;
-    }
-
-    private void RegisterEventHandlers(InterstitialAd ad)
-    {
-        ad.OnAdPaid += _onAdPaid;
-        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
-        ad.OnAdClicked += _onAdClicked;
-        ad.OnAdFullScreenContentOpened += _onAdOpened;
-        ad.OnAdFullScreenContentClosed += _onAdClosed;
-        ad.OnAdFullScreenContentFailed += _onAdFailed;
     }
 
     private void OnAdOpened()
     {
-        Log.Line("Interstitial ad full screen content opened.");
         if (Manager is { } m) m.InterstitialAdActive = true;
     }
 
     private void OnAdClosed()
     {
-        Log.Line("Interstitial ad full screen content closed.");
         if (Manager is { } m) m.InterstitialAdActive = false;
         _secureLoadedAd = false;
         LoadInterstititalAd();
@@ -106,7 +84,6 @@ public sealed class InterstitiallAd : LoadManagedAd
 
     private void OnAdFailed(AdError error)
     {
-        Log.Line("Interstitial ad failed to open full screen content with error : " + error);
         _secureLoadedAd = false;
         LoadInterstititalAd();
     }

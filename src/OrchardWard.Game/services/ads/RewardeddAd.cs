@@ -19,12 +19,7 @@ public sealed class RewardeddAd : LoadManagedAd
     internal bool _grantReward;
 
     private Action<Reward> _onUserEarnedReward = null!;
-    private Action<AdValue> _onAdPaid = null!;
-    private Action _onAdImpressionRecorded = null!;
-    private Action _onAdClicked = null!;
-    private Action _onAdOpened = null!;
-    private Action _onAdClosed = null!;
-    private Action<AdError> _onAdFailed = null!;
+    private FullScreenAdEvents _events = null!;
 
     /// <summary>An ad is held and the SDK says it can be shown.</summary>
     public bool IsAdAvailable => _rewardedAd is { } ad && ad.CanShowAd();
@@ -33,12 +28,7 @@ public sealed class RewardeddAd : LoadManagedAd
     {
         base.Awake();
         _onUserEarnedReward = OnFrameLoop<Reward>(OnUserEarnedReward);
-        _onAdPaid = OnFrameLoop<AdValue>(v => Log.Line(string.Format("Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode)));
-        _onAdImpressionRecorded = OnFrameLoop(() => Log.Line("Rewarded ad recorded an impression."));
-        _onAdClicked = OnFrameLoop(() => Log.Line("Rewarded ad was clicked."));
-        _onAdOpened = OnFrameLoop(OnAdOpened);
-        _onAdClosed = OnFrameLoop(OnAdClosed);
-        _onAdFailed = OnFrameLoop<AdError>(OnAdFailed);
+        _events = new FullScreenAdEvents(this, "Rewarded", OnAdOpened, OnAdClosed, OnAdFailed);
     }
 
     /// <summary>Loads an ad unless one is held unshown.</summary>
@@ -95,29 +85,17 @@ public sealed class RewardeddAd : LoadManagedAd
         Log.Line("Rewarded Ad Loaded : " + ad.GetResponseInfo());
         ResetFailedLoads();
         Hold(ref _rewardedAd, ad);
-        RegisterEventHandlers(ad);
+        _events.Attach(ad);
         _secureLoadedAd = true;
-    }
-
-    private void RegisterEventHandlers(RewardedAd ad)
-    {
-        ad.OnAdPaid += _onAdPaid;
-        ad.OnAdImpressionRecorded += _onAdImpressionRecorded;
-        ad.OnAdClicked += _onAdClicked;
-        ad.OnAdFullScreenContentOpened += _onAdOpened;
-        ad.OnAdFullScreenContentClosed += _onAdClosed;
-        ad.OnAdFullScreenContentFailed += _onAdFailed;
     }
 
     private void OnAdOpened()
     {
-        Log.Line("Rewarded ad full screen content opened.");
         if (Manager is { } m) m.RewardedAdActive = true;
     }
 
     private void OnAdClosed()
     {
-        Log.Line("Rewarded ad full screen content closed.");
         if (Manager is { } m) m.RewardedAdActive = false;
         _secureLoadedAd = false;
         LoadRewardedAd();
@@ -125,7 +103,6 @@ public sealed class RewardeddAd : LoadManagedAd
 
     private void OnAdFailed(AdError error)
     {
-        Log.Line("Rewarded ad failed to open full screen content with error : " + error);
         _secureLoadedAd = false;
         LoadRewardedAd();
     }

@@ -70,20 +70,22 @@ public static class RunnerSkins
         : part);
 
     /// <summary>
-    /// A small toy blaster held in the right wing, pointing forward: a boxy body in the skin's colour,
-    /// a white barrel with an orange safety tip at the muzzle, a dark grip, trigger and sight.
+    /// A small toy blaster at the right wing, pointing forward: a boxy body in the skin's colour, a
+    /// white barrel with an orange safety tip at the muzzle, a dark grip, trigger and sight. It moves
+    /// with the body rather than the swinging wing, so it always points where the shots leave (the
+    /// muzzle is a fixed point of the chick) and never stands on end like a bottle when the wing is raised.
     /// </summary>
     public static Model ToyGun()
     {
-        const string arm = "armR";
+        const string arm = "body";
         var x = ChickArt.Muzzle.X;
         var y = ChickArt.Muzzle.Y;
         var parts = new List<ModelPart>
         {
-            P(PrimitiveShape.RoundedCube, V(x, y, 0.26f), V(0.17f, 0.2f, 0.36f), Color.White, bone: arm) with { takesMaterialColor = true },
+            P(PrimitiveShape.RoundedCube, V(x, y, 0.26f), V(0.18f, 0.22f, 0.4f), Color.White, bone: arm) with { takesMaterialColor = true },
             // A boxy top rail and a drum at the side, so the blaster reads as a toy from behind too.
             P(PrimitiveShape.Cube, V(x, y + 0.125f, 0.24f), V(0.1f, 0.05f, 0.28f), Frame, bone: arm),
-            P(PrimitiveShape.Cube, V(x + 0.1f, y, 0.24f), V(0.05f, 0.14f, 0.16f), Color.White, bone: arm) with { takesMaterialColor = true },
+            P(PrimitiveShape.Cube, V(x + 0.11f, y, 0.24f), V(0.06f, 0.16f, 0.2f), Color.White, bone: arm) with { takesMaterialColor = true },
             P(PrimitiveShape.Cube, V(x, y, 0.52f), V(0.1f, 0.1f, 0.18f), Barrel, bone: arm),
             P(PrimitiveShape.Cube, V(x, y, 0.635f), V(0.12f, 0.12f, 0.05f), Beak, bone: arm),
             P(PrimitiveShape.Cube, V(x, y - 0.17f, 0.16f), V(0.1f, 0.2f, 0.1f), Frame, V(-18, 0, 0), arm),

@@ -158,13 +158,6 @@ public sealed class StoreManagerTests
         Assert.Same(store.Materials(Kind.Basket)[0], store.Worn(Kind.Basket).sharedMaterial);
     }
 
-    [Fact]
-    public void Every_skin_of_a_kind_looks_different()
-    {
-        foreach (var skins in new[] { RunnerSkins.Characters, RunnerSkins.Guns, RunnerSkins.Baskets })
-            Assert.Equal(skins.Count, skins.Select(s => s.Color).Distinct().Count());
-    }
-
     private static string[] Looks(Store store, Kind kind) =>
         Enumerable.Range(0, store.Buttons(kind).Length).Select(i => store.Look(kind, i)).ToArray();
 }

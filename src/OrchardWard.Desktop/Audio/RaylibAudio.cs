@@ -1,5 +1,6 @@
 using Raylib_cs;
 using OrchardWard.Game.Flow;
+using OrchardWard.Game.Meta;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Audio;
 
@@ -55,9 +56,19 @@ public sealed class RaylibAudio : IDisposable
             AudioSystem.Of(host).Mixer.SetFloat(SfxVolume, saved == 0 ? OnDb : OffDb);
     }
 
-    /// <summary>Flips the mixer's "SFXVolume" and saves the choice as the whole number 0 or −80.</summary>
+    /// <summary>
+    /// Flips the sound effects and saves the choice as the whole number 0 or −80: through the scene's
+    /// own sound component when it has one, so its switches and icons follow; the mixer itself otherwise.
+    /// </summary>
     internal static void Toggle(GameHost host)
     {
+        if (host.FindObjectOfType<ISoundSwitch>() is { } sceneSwitch)
+        {
+            var on = !sceneSwitch.IsSoundOn;
+            sceneSwitch.MusicOnOff(on);
+            host.Log.Line(on ? "Sound effects on" : "Sound effects off");
+            return;
+        }
         var mixer = AudioSystem.Of(host).Mixer;
         if (!mixer.GetFloat(SfxVolume, out var current)) current = SavedValues.Of(host).Get(SavedNumbers.SFXVolume) == 0 ? OnDb : OffDb;
         var next = current > (OnDb + OffDb) * 0.5f ? OffDb : OnDb;

@@ -57,6 +57,9 @@ public static partial class RunnerScene
         });
         var parts = new Parts(host, level, player, weapon, camera, flow, ui.Flow, links);
         Bind(parts);
+        var sounds = Sounds(scene);
+        BindSounds(parts, sounds);
+        SkinStore(scene, player, sounds);
         if (autoplay) new GameObject("AutoplayBot", scene).AddComponent<RunnerBot>();
     }
 

@@ -14,8 +14,20 @@ public static class GameSounds
     private static readonly string[] All =
     [
         "click", "pop", "chime", "coin", "thump", "crack", "siren", "whoosh", "hit", "shoot",
-        "win", "fanfare", "lose", "step", "cash", "upgrade", "unlock",
+        "win", "fanfare", "lose", "step", "cash", "upgrade", "unlock", "crash", "caught", "smash",
     ];
+
+    /// <summary>
+    /// The runner's fourteen clips in the order of its sound component's operations: button click,
+    /// ambulance siren, ambulance collision, apple hit, cannon fire, doctor catching the player,
+    /// obstacle collision, pickup, win (looping), coin, the wall's first and second crack, level
+    /// failed, and the ambulance siren of the ride after a win.
+    /// </summary>
+    public static IReadOnlyList<string> RunnerClips { get; } = Array.AsReadOnly(new[]
+    {
+        "click", "siren", "crash", "hit", "shoot", "caught", "thump", "pop",
+        "win", "coin", "crack", "smash", "lose", "siren",
+    });
 
     /// <summary>The sounds' names ("fanfare" is another name for "win").</summary>
     public static IReadOnlyList<string> Names { get; } = Array.AsReadOnly(All);
@@ -65,6 +77,9 @@ public static class GameSounds
             case "cash": return Cash();
             case "upgrade": return Upgrade();
             case "unlock": return Unlock();
+            case "crash": return Crash();
+            case "caught": return Caught();
+            case "smash": return Smash();
             default: return null;
         }
     }
@@ -267,6 +282,43 @@ public static class GameSounds
             var at = 0.2 + i * 0.02;
             b.Add(new Tone { Start = at, Length = 0.95 - at, Freq = Midi(chord[i]), Amp = 0.45, FmRatio = 2, FmIndex = 0.8, FmDecay = 0.12, Attack = 0.003, Decay = 0.35, Release = 0.2 });
         }
+        return b;
+    }
+
+    /// <summary>A bump into a van: a hollow metal clang over a dull thud.</summary>
+    private static SynthBuffer Crash()
+    {
+        var b = new SynthBuffer(0.6);
+        b.Add(new Tone { Length = 0.3, Freq = 120, FreqEnd = 50, Sweep = 0.12, Partials = [1, 0.3], Attack = 0.002, Decay = 0.08, Release = 0.06 });
+        b.Add(new Noise { Length = 0.14, Amp = 0.7, Cutoff = 1400, Attack = 0.0005, Decay = 0.035, Seed = 101 });
+        b.Add(new Tone { Start = 0.01, Length = 0.58, Freq = 410, Amp = 0.4, FmRatio = 2.76, FmIndex = 2.2, FmDecay = 0.09, Attack = 0.001, Decay = 0.16, Release = 0.15 });
+        b.Add(new Tone { Start = 0.01, Length = 0.5, Freq = 655, Amp = 0.25, FmRatio = 1.41, FmIndex = 1.5, FmDecay = 0.07, Attack = 0.001, Decay = 0.12, Release = 0.12 });
+        return b;
+    }
+
+    /// <summary>Caught: a cartoon "whoop" sliding down an octave with a wobble, over a soft grab.</summary>
+    private static SynthBuffer Caught()
+    {
+        var b = new SynthBuffer(0.7);
+        b.Add(new Noise { Length = 0.06, Amp = 0.5, Cutoff = 900, Attack = 0.001, Decay = 0.015, Seed = 103 });
+        b.Add(new Tone
+        {
+            Start = 0.03, Length = 0.62, Freq = Midi(79), FreqEnd = Midi(67), Sweep = 0.45, Amp = 0.8, Partials = Mellow,
+            VibratoRate = 9, VibratoDepth = 0.02, Attack = 0.01, Decay = 0.4, Release = 0.15,
+        });
+        return b;
+    }
+
+    /// <summary>The wall giving way: a loud crack, a low rumble and falling bits.</summary>
+    private static SynthBuffer Smash()
+    {
+        var b = new SynthBuffer(0.9);
+        b.Add(new Noise { Length = 0.2, Amp = 1.2, Cutoff = 1800, Q = 1.1, Band = true, Attack = 0.0005, Decay = 0.05, Seed = 107 });
+        b.Add(new Tone { Length = 0.6, Freq = 90, FreqEnd = 40, Sweep = 0.4, Amp = 0.9, Partials = [1, 0.35, 0.1], Attack = 0.003, Decay = 0.2, Release = 0.15 });
+        b.Add(new Noise { Length = 0.7, Amp = 0.5, Cutoff = 500, Attack = 0.01, Decay = 0.25, Release = 0.15, Seed = 109 });
+        double[] at = [0.12, 0.21, 0.33, 0.41, 0.55];
+        for (var i = 0; i < at.Length; i++)
+            b.Add(new Noise { Start = at[i], Length = 0.05, Amp = 0.45 - i * 0.06, Cutoff = 2600 - 250 * i, Q = 1.6, Band = true, Attack = 0.0005, Decay = 0.01, Seed = 113u + (uint)i });
         return b;
     }
 }

@@ -44,7 +44,10 @@ public static class PlayerContent
         Transform Bucket,
         Transform Nozzle,
         GameObject FullLabel,
-        ParticleEffect PickupSparkle);
+        ParticleEffect PickupSparkle,
+        SkinnedMeshRenderer BodyRenderer,
+        SkinnedMeshRenderer GunRenderer,
+        SkinnedMeshRenderer BasketRenderer);
 
     public static Parts Build(Scene scene)
     {
@@ -66,7 +69,8 @@ public static class PlayerContent
         // The model turns and leans on its own object, so the root's sideways moves stay along x.
         var model = new GameObject("Model", root.transform);
         var animator = model.AddComponent<Animator>(a => a.runtimeAnimatorController = Controller());
-        Skinned(model, ChickArt.Body());
+        // Each of the three wears skin 0 until the skin store dresses it in the saved choice.
+        var bodyRenderer = Skinned(model, RunnerSkins.Body(), RunnerSkins.CharacterMaterials()[0]);
         var animatorController = model.AddComponent<PlayerAnimatorController>(p =>
         {
             p.anim = animator;
@@ -81,7 +85,7 @@ public static class PlayerContent
         model.AddComponent<SteerLean>(l => l.animator = animator);
 
         var basketObject = new GameObject("Basket", model.transform);
-        Skinned(basketObject, ChickArt.Basket());
+        var basketRenderer = Skinned(basketObject, RunnerSkins.Basket(), RunnerSkins.BasketMaterials()[0]);
         var applesInBag = new GameObject("ApplesInBag", model.transform);
         Skinned(applesInBag, ChickArt.BasketApples());
         applesInBag.SetActive(false);
@@ -89,7 +93,7 @@ public static class PlayerContent
         bucket.localPosition = ChickArt.BasketMouth;
 
         var gun = new GameObject("Gun", model.transform);
-        Skinned(gun, ChickArt.Gun());
+        var gunRenderer = Skinned(gun, RunnerSkins.ToyGun(), RunnerSkins.GunMaterials()[0]);
         var nozzle = new GameObject("Nozzle", model.transform).transform;
         nozzle.localPosition = ChickArt.Muzzle;
 
@@ -117,7 +121,8 @@ public static class PlayerContent
 
         var sparkle = PickupSparkle(root.transform);
         Dust(root.transform);
-        return new Parts(root, player, movement, basket, animator, animatorController, bucket, nozzle, fullLabel, sparkle);
+        return new Parts(root, player, movement, basket, animator, animatorController, bucket, nozzle, fullLabel, sparkle,
+            bodyRenderer, gunRenderer, basketRenderer);
     }
 
     /// <summary>
@@ -142,11 +147,11 @@ public static class PlayerContent
         return controller;
     }
 
-    private static void Skinned(GameObject go, Model model) =>
+    private static SkinnedMeshRenderer Skinned(GameObject go, Model model, Material? material = null) =>
         go.AddComponent<SkinnedMeshRenderer>(r =>
         {
             r.model = model;
-            r.sharedMaterial = new Material(model.name, Color.White);
+            r.sharedMaterial = material ?? new Material(model.name, Color.White);
         });
 
     /// <summary>A red "FULL!" tag over the chick, shown while the basket is full.</summary>

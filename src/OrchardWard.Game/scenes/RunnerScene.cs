@@ -49,6 +49,7 @@ public static partial class RunnerScene
         var flow = Controller(scene);
         var ui = RunnerUi.Build(scene, player.Basket);
         player.Basket.fullCapacityText = [player.FullLabel, ui.FullTag];
+        var helpers = Helpers(scene, player);
 
         var links = new GameObject("EndingLinks", scene).AddComponent<RunnerSceneLinks>(l =>
         {
@@ -57,6 +58,7 @@ public static partial class RunnerScene
         });
         var parts = new Parts(host, level, player, weapon, camera, flow, ui.Flow, links);
         Bind(parts);
+        BindHelpers(parts, helpers);
         if (autoplay) new GameObject("AutoplayBot", scene).AddComponent<RunnerBot>();
     }
 

@@ -5,6 +5,8 @@ using Transform = OrchardWard.Platform.Transform;
 using OrchardWard.Desktop.App;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Cameras;
+using OrchardWard.Platform.Rendering;
+using OrchardWard.Platform.Sdk.Device;
 using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Desktop.Rendering;
@@ -64,6 +66,7 @@ public sealed unsafe class FrameRenderer
 
         Begin3D(view, vp);
         _gpu.Lit.SetViewPosition(vp.Eye);
+        _world.Pipeline = host.Services.Get<GraphicsSettings>()?.CurrentRenderPipeline(host.Services.Get<DeviceInfo>()?.qualityLevel ?? 0);
         _world.Begin(position, Vector3.Transform(Vector3.UnitZ, rotation), far);
         var scenes = host.SceneManager;
         foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);

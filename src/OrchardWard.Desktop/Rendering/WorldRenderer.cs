@@ -46,6 +46,9 @@ internal sealed class WorldRenderer
 
     public WorldRenderer(GpuResources gpu) => _gpu = gpu;
 
+    /// <summary>The features the frame may spend on (the device's choice); null draws them all.</summary>
+    public RenderPipelineAsset? Pipeline { get; set; }
+
     /// <summary>Poses parts of skinned models; null draws every part at its rest place.</summary>
     public IModelPoser? Poser { get; set; }
 
@@ -117,7 +120,8 @@ internal sealed class WorldRenderer
         }
         var world = renderer.transform.localToWorldMatrix;
         var origin = world.Translation;
-        var gloss = material.HasProperty(Gloss) ? material.GetFloat(Gloss) : DefaultGloss;
+        var gloss = Pipeline is { specularHighlights: false } ? 0f
+            : material.HasProperty(Gloss) ? material.GetFloat(Gloss) : DefaultGloss;
         _stripes = material.texture == StripesTexture;
         if (_stripes)
         {
@@ -200,6 +204,7 @@ internal sealed class WorldRenderer
 
     private void AddShadow(Vector3 position, float radiusX, float radiusZ)
     {
+        if (Pipeline is { shadows: false }) return;
         // Higher objects drop fainter shadows; things far above the floor none at all.
         var height = MathF.Max(0f, position.Y);
         var alpha = 0.32f * Math.Clamp(1f - height / 5f, 0f, 1f);

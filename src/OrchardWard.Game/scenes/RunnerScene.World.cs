@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Meta;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Rendering;
 
@@ -22,10 +23,23 @@ public static partial class RunnerScene
         Prim(world, "HillB", PrimitiveShape.Sphere, new Vector3(50f, -12f, 210f), new Vector3(110f, 38f, 50f), HillNear);
         Prim(world, "HillC", PrimitiveShape.Sphere, new Vector3(-5f, -16f, 260f), new Vector3(160f, 42f, 60f), HillFar);
 
-        CloudAt(world, new Vector3(-26f, 20f, 130f), 1.4f);
-        CloudAt(world, new Vector3(24f, 25f, 160f), 1.8f);
-        CloudAt(world, new Vector3(-4f, 31f, 200f), 1.3f);
-        CloudAt(world, new Vector3(40f, 17f, 110f), 1.0f);
+        // One of a few skies, picked afresh each level.
+        var skies = new GameObject("Skies", world).transform;
+        var sky = new GameObject("Sky", skies).transform;
+        CloudAt(sky, new Vector3(-26f, 20f, 130f), 1.4f);
+        CloudAt(sky, new Vector3(24f, 25f, 160f), 1.8f);
+        CloudAt(sky, new Vector3(-4f, 31f, 200f), 1.3f);
+        CloudAt(sky, new Vector3(40f, 17f, 110f), 1.0f);
+        sky = new GameObject("Sky", skies).transform;
+        CloudAt(sky, new Vector3(22f, 21f, 125f), 1.5f);
+        CloudAt(sky, new Vector3(-30f, 26f, 170f), 1.7f);
+        CloudAt(sky, new Vector3(6f, 33f, 210f), 1.2f);
+        sky = new GameObject("Sky", skies).transform;
+        CloudAt(sky, new Vector3(-16f, 18f, 115f), 1.1f);
+        CloudAt(sky, new Vector3(-38f, 28f, 180f), 1.6f);
+        CloudAt(sky, new Vector3(30f, 23f, 140f), 1.4f);
+        CloudAt(sky, new Vector3(2f, 36f, 230f), 1.5f);
+        skies.gameObject.AddComponent<RandomEnableObjects>();
     }
 
     private static void CloudAt(Transform parent, Vector3 at, float size)

@@ -49,6 +49,7 @@ public static partial class RunnerScene
         var flow = Controller(scene);
         var ui = RunnerUi.Build(scene, player.Basket);
         player.Basket.fullCapacityText = [player.FullLabel, ui.FullTag];
+        var helpers = Helpers(scene, player);
 
         var links = new GameObject("EndingLinks", scene).AddComponent<RunnerSceneLinks>(l =>
         {
@@ -60,6 +61,7 @@ public static partial class RunnerScene
         var sounds = Sounds(scene);
         BindSounds(parts, sounds);
         SkinStore(scene, player, sounds);
+        BindHelpers(parts, helpers);
         if (autoplay) new GameObject("AutoplayBot", scene).AddComponent<RunnerBot>();
     }
 

@@ -112,6 +112,18 @@ public static class EndingContent
         dispersor.levelKey = SavedKeys.LEVEL_KEY;
     }
 
+    /// <summary>The basket's capacity and its upgrade prices (the ending's ammunition).</summary>
+    public static void ConfigureBasket(AppleContainer basket)
+    {
+        ArgumentNullException.ThrowIfNull(basket);
+        basket.initialCapacity = 10;
+        basket.capacityIncrement = 5;
+        basket.maxCapacity = 100;
+        basket.capacityInitialPrice = 150;
+        basket.capacityPriceIncrement = 100;
+        basket.capacityOnAdEvery = 3;
+    }
+
     /// <summary>
     /// The character's automatic weapon on <paramref name="holder"/>, firing <paramref name="projectile"/>
     /// from <paramref name="nozzle"/> at doctors on the doctors' layer. Bind it to the basket and the aim.

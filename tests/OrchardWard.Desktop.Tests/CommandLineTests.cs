@@ -37,7 +37,7 @@ public class CommandLineTests
         { ["--autoplay", "human"], o => (o.Autoplay, o.AutoplayHuman), (true, true) },
         { ["--autoplay=human"], o => (o.Autoplay, o.AutoplayHuman), (true, true) },
         { ["--autoplay", "sharp", "--headless"], o => (o.AutoplayHuman, o.Headless), (false, true) },
-        { ["--autoplay", "--seed", "4"], o => (o.Autoplay, o.Seed), (true, 4) },
+        { ["--autoplay", "--seed", "4"], o => (o.Autoplay, o.Seed ?? 0), (true, 4) },
     };
 
     [Theory]

@@ -105,6 +105,8 @@ public static class RunnerEndingBench
         var dispersor = end.AddComponent<DoctorDispersor>(d => d.gates = gates);
         EndingContent.ConfigureDispersor(dispersor, templates.Doctor);
         dispersor.spawnCountKey = WaveKey;
+        // The game caps each level's wave; the bench's never ends.
+        dispersor.maxCount = int.MaxValue;
         dispersor.initialDelay = 0f;
         dispersor.spawnRate = ReleasesPerSecond;
         return dispersor;

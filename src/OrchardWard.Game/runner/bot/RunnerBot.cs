@@ -90,6 +90,9 @@ public sealed class RunnerBot : Component, IInputSource
     /// <summary>Human play: fastest sideways drag, track units per second.</summary>
     public float humanSteerSpeed { get; set; } = 10f;
 
+    /// <summary>Human play: how much narrower, on each side, a misjudged hazard looks (hazards are misjudged at a fifth of the miss rate).</summary>
+    public float hazardMisjudge { get; set; } = 0.45f;
+
     /// <summary>Human play: how far beside a doctor a misjudged line runs, track units.</summary>
     public float aimMissDistance { get; set; } = 2.4f;
 
@@ -223,20 +226,23 @@ public sealed class RunnerBot : Component, IInputSource
             }
             else if (go.CompareTag(hitTag) || go.CompareTag(Player.STRETCHER_TAG) || go.CompareTag(Player.WHEEL_TAG))
             {
-                if (human && !Noticed(go, out _)) continue;
-                AddHazard(c);
+                var misjudged = false;
+                if (human && !Noticed(go, out misjudged)) continue;
+                AddHazard(c, misjudged ? hazardMisjudge : 0f);
             }
         }
         return _planner.Plan(_movement.transform.position.X, _level.speed, human ? humanSteerSpeed * 0.8f : plannedSteerSpeed);
     }
 
-    private void AddHazard(Collider c)
+    // A hazard seen narrower by `narrower` on each side: how a person misjudges one now and then.
+    private void AddHazard(Collider c, float narrower)
     {
         var b = c.bounds;
         var hammer = c.GetComponentInParent<Hammer>();
         if (hammer is null)
         {
-            _planner.AddHazard(b.min.X, b.max.X, b.min.Z, b.max.Z);
+            var inset = MathF.Min(narrower, b.extents.X);
+            _planner.AddHazard(b.min.X + inset, b.max.X - inset, b.min.Z, b.max.Z);
             return;
         }
         // A swinging hammer: its head sweeps a quarter turn from where it rests, so the whole arc is
@@ -341,17 +347,17 @@ public sealed class RunnerBot : Component, IInputSource
     }
 
     /// <summary>
-    /// Whether the human has had <paramref name="thing"/> in view for its reaction delay, and, for an
-    /// apple, whether it passes over it (judged when first seen, and kept).
+    /// Whether the human has had <paramref name="thing"/> in view for its reaction delay, and whether it
+    /// passes over it (an apple) or misjudges its width (a hazard, less often); judged when first seen, and kept.
     /// </summary>
-    private bool Noticed(GameObject thing, out bool passedOver)
+    private bool Noticed(GameObject thing, out bool slipped)
     {
         if (!_sighted.TryGetValue(thing, out var sight))
         {
-            sight = (_clock, Roll() < missRate);
+            sight = (_clock, Roll() < (thing.CompareTag(_player?.pickUpTag ?? LevelContent.PickUpTag) ? missRate : missRate * 0.2f));
             if (_sighted.Count < 1024) _sighted[thing] = sight;
         }
-        passedOver = sight.Passed;
+        slipped = sight.Passed;
         return _clock - sight.SeenAt >= reactionDelay;
     }
 

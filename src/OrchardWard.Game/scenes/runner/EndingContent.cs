@@ -142,7 +142,7 @@ public static class EndingContent
     public static bool IsPeakLevel(int level) => level % 3 == 0;
 
     /// <summary>Hit points of the barricade on <paramref name="level"/>; each doctor that reaches it takes 5.</summary>
-    public static int BarricadeHealth(int level) => IsPeakLevel(level) ? 15 : 35;
+    public static int BarricadeHealth(int level) => IsPeakLevel(level) ? (level < 10 ? 5 : 20) : 35;
 
     /// <summary>The barricade's strength for the level the save says is played.</summary>
     public static void ConfigureBarricade(Wall wall, int level)

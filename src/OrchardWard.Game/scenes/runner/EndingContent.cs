@@ -136,12 +136,15 @@ public static class EndingContent
         peak ? MathF.Max(2.6f, 1.2f * wave / ReleaseSeconds) : MathF.Max(SlowestRelease, wave / ReleaseSeconds);
 
     /// <summary>
-    /// The levels' sawtooth: every third level (3, 6, 9, …) is a peak, its doors quicker and its barricade weaker, and the
-    /// two after it are easier again.
+    /// The levels' sawtooth: every third level (3, 6, 9, …) is a peak, its doors quicker and its
+    /// barricade weaker, and the two after it are easier again.
     /// </summary>
     public static bool IsPeakLevel(int level) => level % 3 == 0;
 
-    /// <summary>Hit points of the barricade on <paramref name="level"/>; each doctor that reaches it takes 5.</summary>
+    /// <summary>
+    /// Hit points of the barricade on <paramref name="level"/>; each doctor that reaches it takes 5. A
+    /// peak's gives way to the first doctor while the waves are small (below level 10), later to the fourth.
+    /// </summary>
     public static int BarricadeHealth(int level) => IsPeakLevel(level) ? (level < 10 ? 5 : 20) : 35;
 
     /// <summary>The barricade's strength for the level the save says is played.</summary>

@@ -12,7 +12,7 @@ namespace OrchardWard.Bench;
 /// firing the game's apples at them, the doctors' poofs and the apples' splashes, and a barricade
 /// behind the weapons for whoever gets through. A weapon's sights stop at the first doctor in its
 /// lane, so one weapon keeps about one projectile in flight; fifty lanes, 15 releases a second and
-/// a reach of 55 hold about 60 doctors in play and 30 projectiles in flight. The figure is a whole
+/// a reach of 55 hold about 40 doctors in play and 20 projectiles in flight. The figure is a whole
 /// host frame; doctors, projectiles and effects come and go through the pools in measured frames.
 /// </summary>
 public static class RunnerEndingBench
@@ -105,6 +105,8 @@ public static class RunnerEndingBench
         var dispersor = end.AddComponent<DoctorDispersor>(d => d.gates = gates);
         EndingContent.ConfigureDispersor(dispersor, templates.Doctor);
         dispersor.spawnCountKey = WaveKey;
+        // The game caps each level's wave; the bench's never ends.
+        dispersor.maxCount = int.MaxValue;
         dispersor.initialDelay = 0f;
         dispersor.spawnRate = ReleasesPerSecond;
         return dispersor;

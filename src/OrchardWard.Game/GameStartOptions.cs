@@ -28,6 +28,9 @@ public sealed record GameStartOptions
     /// <summary>A bot plays: panels are accepted and buttons pressed after a moment.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the runner's bot plays as a person would, with a reaction delay and misses.</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>Development or release build as the game sees it; the build's own when absent.</summary>
     public bool? IsDevelopmentBuild { get; init; }
 

@@ -33,7 +33,11 @@ public class CommandLineTests
         { ["--memory-mb", "2048"], o => o.MemoryMb, 2048 },
         { ["--services", "off"], o => o.Services, ServicesMode.Off },
         { ["--services=remote"], o => o.Services, ServicesMode.Remote },
-        { ["--autoplay"], o => o.Autoplay, true },
+        { ["--autoplay"], o => (o.Autoplay, o.AutoplayHuman), (true, false) },
+        { ["--autoplay", "human"], o => (o.Autoplay, o.AutoplayHuman), (true, true) },
+        { ["--autoplay=human"], o => (o.Autoplay, o.AutoplayHuman), (true, true) },
+        { ["--autoplay", "sharp", "--headless"], o => (o.AutoplayHuman, o.Headless), (false, true) },
+        { ["--autoplay", "--seed", "4"], o => (o.Autoplay, o.Seed ?? 0), (true, 4) },
     };
 
     [Theory]
@@ -48,10 +52,10 @@ public class CommandLineTests
     [Fact]
     public void Options_combine_and_reach_the_game_as_start_options()
     {
-        var r = CommandLine.Parse(["--scene", "1", "--headless", "--frames", "600", "--memory-mb", "512", "--services", "off", "--seed", "3", "--autoplay"]);
+        var r = CommandLine.Parse(["--scene", "1", "--headless", "--frames", "600", "--memory-mb", "512", "--services", "off", "--seed", "3", "--autoplay", "human"]);
         var start = r.Options!.ToGameStartOptions("/data");
-        Assert.Equal((1, "/data", 512, ServicesMode.Off, 3, true),
-            (start.StartScene, start.DataDir, start.MemoryMb, start.Services, start.Seed, start.Autoplay));
+        Assert.Equal((1, "/data", 512, ServicesMode.Off, 3, true, true),
+            (start.StartScene, start.DataDir, start.MemoryMb, start.Services, start.Seed, start.Autoplay, start.AutoplayHuman));
         Assert.Equal(600, r.Options.Frames);
     }
 
@@ -75,6 +79,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "should end in .png")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--autoplay=clumsy" }, "--autoplay takes no value or 'human' or 'sharp', not 'clumsy'")]
     [InlineData(new[] { "--headless", "--frames", "5", "--nope" }, "unknown option '--nope'")]
     public void Unknown_or_malformed_options_say_what_is_wrong(string[] args, string message)
     {

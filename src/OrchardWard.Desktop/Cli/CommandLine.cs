@@ -30,7 +30,7 @@ public static class CommandLine
           --reset-progress        delete every saved key before starting
           --memory-mb N           device memory the game sees, in MB
           --services MODE         embedded | remote | off (default embedded)
-          --autoplay              a bot plays
+          --autoplay [human]      a bot plays; "human" gives it a person's reaction delay and misses
           --demo                  show the drawing demo under every scene index instead of the game
           --help                  this text
 
@@ -59,17 +59,26 @@ public static class CommandLine
                 case "--help" or "-h":
                     if (inline is not null) return Fail($"{name} takes no value");
                     return new CommandLineResult(null, null, ShowHelp: true);
+                case "--autoplay":
+                    // An optional style: "--autoplay human", "--autoplay=human"; "sharp" is the default.
+                    var style = inline;
+                    if (style is null && i + 1 < args.Count && args[i + 1] is "human" or "sharp") style = args[++i];
+                    switch (style)
+                    {
+                        case null or "sharp": o = o with { Autoplay = true, AutoplayHuman = false }; break;
+                        case "human": o = o with { Autoplay = true, AutoplayHuman = true }; break;
+                        default: return Fail($"--autoplay takes no value or 'human' or 'sharp', not '{style}'");
+                    }
+                    continue;
                 case "--headless":
                 case "--reset-progress":
-                case "--autoplay":
                 case "--demo":
                     if (inline is not null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--headless" => o with { Headless = true },
                         "--reset-progress" => o with { ResetProgress = true },
-                        "--demo" => o with { Demo = true },
-                        _ => o with { Autoplay = true },
+                        _ => o with { Demo = true },
                     };
                     continue;
                 case "--data-dir":

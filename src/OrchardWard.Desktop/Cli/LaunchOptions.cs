@@ -44,6 +44,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the game (read by the game).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the bot plays with a person's reaction delay and misses (--autoplay human).</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>Shows the drawing demo scene under every build index (a look at every drawing path).</summary>
     public bool Demo { get; init; }
 
@@ -56,5 +59,6 @@ public sealed record LaunchOptions
         MemoryMb = MemoryMb,
         Seed = Seed,
         Autoplay = Autoplay,
+        AutoplayHuman = AutoplayHuman,
     };
 }

@@ -89,18 +89,7 @@ public static partial class RunnerScene
     private static LevelParts Level(Scene scene)
     {
         var root = new GameObject(LevelName, scene);
-        var manager = root.AddComponent<LevelManager>(m =>
-        {
-            m.FollowRules = true;
-            m.StartLength = 3;
-            m.LengthIncrementAfter = 2;
-            m.LengthIncrement = 1;
-            m.MaxLength = 10;
-            m.StartPickups = 24;
-            m.IncrementInPickups = 5;
-            m.PickupIncrementAfter = 2;
-            m.MaxPickups = 70;
-        });
+        var manager = root.AddComponent<LevelManager>(LevelContent.ConfigureManager);
         var movement = root.AddComponent<LevelMovement>(m => m.speed = RunSpeed);
         var generator = new GameObject(GeneratorName, root.transform);
         var levelGenerator = generator.AddComponent<LevelGenerator>();

@@ -52,7 +52,13 @@ public sealed class RunnerSceneLinks : Component
     }
 
     /// <summary>Grows the saved wave size on a won level (bound to the game controller's win).</summary>
-    public void LevelWin() => dispersor?.LevelWin();
+    public void LevelWin()
+    {
+        if (dispersor is null) return;
+        // The level has just been counted: the new wave is capped by the cap of the level it is for.
+        if (doctor is not null) EndingContent.ConfigureDispersor(dispersor, doctor);
+        dispersor.LevelWin();
+    }
 
     private IEnumerator<Wait?> LinkWhenBuilt()
     {
@@ -79,6 +85,7 @@ public sealed class RunnerSceneLinks : Component
         var wall = generator.GetComponentInChildren<Wall>(includeInactive: true);
         if (wall is not null)
         {
+            EndingContent.ConfigureBarricade(wall, found.Level);
             wall.onWallHit.AddListener(onWallHit.Invoke);
             wall.onWallBreak.AddListener(onWallBreak.Invoke);
         }

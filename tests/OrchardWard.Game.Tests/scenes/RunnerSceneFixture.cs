@@ -20,7 +20,7 @@ internal sealed class RunnerSceneFixture : IDisposable
 {
     private readonly GameSession _session;
 
-    public RunnerSceneFixture(bool autoplay, int seed = 5, IPreferenceStore? store = null)
+    public RunnerSceneFixture(bool autoplay, int seed = 5, IPreferenceStore? store = null, bool human = false)
     {
         Host = new GameHost(new GameHostOptions
         {
@@ -38,6 +38,7 @@ internal sealed class RunnerSceneFixture : IDisposable
             StartScene = SceneIndices.Runner,
             Services = ServicesMode.Off,
             Autoplay = autoplay,
+            AutoplayHuman = human,
             MemoryMb = 4000,
             Seed = seed,
         });

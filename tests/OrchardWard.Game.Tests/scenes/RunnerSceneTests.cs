@@ -105,8 +105,8 @@ public sealed class RunnerSceneTests
         Assert.Equal(5, basket.currentApples);
         Assert.Equal(250, ui.reward);
         Assert.Equal(1, game.Host.Store.GetInt(SavedKeys.LEVEL_KEY, 0));
-        // The wave grows after the level counted the win: level 2 is even, 10 apples of capacity + 3.
-        Assert.Equal(13, game.Host.Store.GetInt(EndingContent.SpawnCountKey, 0));
+        // The wave is set after the level counted the win: 10 apples of capacity less 2, within level 2's cap.
+        Assert.Equal(Math.Min(10 - EndingContent.WaveShortOfCapacity, EndingContent.WaveCap(2)), game.Host.Store.GetInt(EndingContent.SpawnCountKey, 0));
 
         game.Host.StepSeconds(ui.noticeDelay + 0.5);
         Assert.True(ui.winPanel!.activeSelf);

@@ -18,6 +18,10 @@ namespace OrchardWard.Game.Runner;
 /// hazards to miss and apples to take. At the ending it lines the gun up with the nearest doctor;
 /// after a failure it taps retry, after a win it taps collect. One line per level goes to the log:
 /// "autoplay: level N won|failed apples=A doctors=D cash=C".
+/// <para>By default it is sharp: it sees everything at once and aims true. With
+/// <see cref="human"/> (--autoplay human) it plays with a person's hands and eyes: it acts on what
+/// it saw <see cref="reactionDelay"/> seconds ago, drags a little slower, passes over some apples and
+/// misjudges the line to some doctors (<see cref="missRate"/>), its slips drawn from the game's seed.</para>
 /// </summary>
 public sealed class RunnerBot : Component, IInputSource
 {
@@ -50,6 +54,18 @@ public sealed class RunnerBot : Component, IInputSource
     private int _levelNumber;
     private bool _reported;
 
+    // The human's eyes: targets wait here until their reaction delay has passed.
+    private readonly float[] _seenAt = new float[DelaySlots];
+    private readonly float[] _seenTarget = new float[DelaySlots];
+    private int _seenHead, _seenCount;
+    private float _clock;
+    // When each thing on the track was first seen, and whether an apple is passed over (judged once).
+    private readonly Dictionary<GameObject, (float SeenAt, bool Passed)> _sighted = new(1024);
+    private GameRandom? _slips;
+    private Enemy? _aimedAt;
+    private float _aimError;
+    private const int DelaySlots = 256;
+
     /// <summary>Seconds after the level appears before the bot touches to start (the wipe opens, the apples land).</summary>
     public float startDelay { get; set; } = 1.4f;
 
@@ -62,6 +78,24 @@ public sealed class RunnerBot : Component, IInputSource
     /// <summary>How fast the planner assumes the finger can change lanes; a little below the fastest drag.</summary>
     public float plannedSteerSpeed { get; set; } = 11f;
 
+    /// <summary>Plays as a person would: late, a little slower, with misses (set from --autoplay human).</summary>
+    public bool human { get; set; }
+
+    /// <summary>Human play: seconds between seeing where to go and the finger going there.</summary>
+    public float reactionDelay { get; set; } = 0.3f;
+
+    /// <summary>Human play: share of apples passed over, and of doctors whose line is misjudged.</summary>
+    public float missRate { get; set; } = 0.15f;
+
+    /// <summary>Human play: fastest sideways drag, track units per second.</summary>
+    public float humanSteerSpeed { get; set; } = 10f;
+
+    /// <summary>Human play: how much narrower, on each side, a misjudged hazard looks (hazards are misjudged at a fifth of the miss rate).</summary>
+    public float hazardMisjudge { get; set; } = 0.45f;
+
+    /// <summary>Human play: how far beside a doctor a misjudged line runs, track units.</summary>
+    public float aimMissDistance { get; set; } = 2.4f;
+
     protected override void Awake()
     {
         // Frames are read from the window first (keys, view size); the pointer is the bot's. A bot of
@@ -70,6 +104,12 @@ public sealed class RunnerBot : Component, IInputSource
         _inner = current is RunnerBot previous ? previous._inner : current;
         Host.InputSource = this;
         _levelNumber = SavedValues.Of(Host).Get(SavedNumbers.Level) + 1;
+        if (Host.Services.Get<GameStartOptions>() is { } options)
+        {
+            human = options.AutoplayHuman;
+            // Each level's slips follow from the seed and the level, so a seeded game replays exactly.
+            if (options.Seed is { } seed) _slips = new GameRandom(unchecked(seed * 7919 + _levelNumber));
+        }
     }
 
     protected override void Start()
@@ -127,7 +167,7 @@ public sealed class RunnerBot : Component, IInputSource
         {
             case RunnerUiPhase.Start: TouchToStart(); break;
             case RunnerUiPhase.Running: Steer(PlanRun()); break;
-            case RunnerUiPhase.Ending: Steer(PlanEnding()); break;
+            case RunnerUiPhase.Ending: Steer(React(PlanEnding())); break;
             case RunnerUiPhase.Failed:
                 Report("failed");
                 TapWhenShown(_ui.retryButton, _ui.failPanel);
@@ -164,6 +204,7 @@ public sealed class RunnerBot : Component, IInputSource
     private float PlanRun()
     {
         if (_movement is null || _level is null) return NoTarget;
+        _clock += Time.deltaTime;
         var world = Host.GetSystem<PhysicsWorld>();
         _planner.contactRadius = PlayerContent.ContactRadius;
         _planner.Begin(_movement.boundary);
@@ -179,24 +220,29 @@ public sealed class RunnerBot : Component, IInputSource
             var go = c.gameObject;
             if (go.CompareTag(pickUpTag))
             {
+                if (human && (!Noticed(go, out var passed) || passed)) continue;
                 var p = c.transform.position;
                 _planner.AddApple(p.X, p.Z);
             }
             else if (go.CompareTag(hitTag) || go.CompareTag(Player.STRETCHER_TAG) || go.CompareTag(Player.WHEEL_TAG))
             {
-                AddHazard(c);
+                var misjudged = false;
+                if (human && !Noticed(go, out misjudged)) continue;
+                AddHazard(c, misjudged ? hazardMisjudge : 0f);
             }
         }
-        return _planner.Plan(_movement.transform.position.X, _level.speed, plannedSteerSpeed);
+        return _planner.Plan(_movement.transform.position.X, _level.speed, human ? humanSteerSpeed * 0.8f : plannedSteerSpeed);
     }
 
-    private void AddHazard(Collider c)
+    // A hazard seen narrower by `narrower` on each side: how a person misjudges one now and then.
+    private void AddHazard(Collider c, float narrower)
     {
         var b = c.bounds;
         var hammer = c.GetComponentInParent<Hammer>();
         if (hammer is null)
         {
-            _planner.AddHazard(b.min.X, b.max.X, b.min.Z, b.max.Z);
+            var inset = MathF.Min(narrower, b.extents.X);
+            _planner.AddHazard(b.min.X + inset, b.max.X - inset, b.min.Z, b.max.Z);
             return;
         }
         // A swinging hammer: its head sweeps a quarter turn from where it rests, so the whole arc is
@@ -224,6 +270,7 @@ public sealed class RunnerBot : Component, IInputSource
         // Line the gun up with the nearest doctor not yet shot at.
         var bestZ = float.MaxValue;
         var targetX = NoTarget;
+        Enemy? nearest = null;
         for (var i = 0; i < _seen.Count; i++)
         {
             var enemy = _seen[i].GetComponentInParent<Enemy>();
@@ -232,8 +279,16 @@ public sealed class RunnerBot : Component, IInputSource
             if (p.Z <= here.Z || p.Z >= bestZ) continue;
             bestZ = p.Z;
             targetX = p.X;
+            nearest = enemy;
         }
         if (float.IsNaN(targetX)) return NoTarget;
+        if (human && nearest != _aimedAt)
+        {
+            // A new doctor to line up with: now and then the line is judged wrong, to one side.
+            _aimedAt = nearest;
+            _aimError = Roll() < missRate ? (Roll() < 0.5f ? -aimMissDistance : aimMissDistance) : 0f;
+        }
+        if (human) targetX += _aimError;
         var gunOffset = _weapon?.nozzle is { } nozzle ? nozzle.position.X - here.X : 0f;
         return targetX - gunOffset;
     }
@@ -254,7 +309,7 @@ public sealed class RunnerBot : Component, IInputSource
         // The character moves speed × axis × dt, and the axis is pixels / width / dt: a pixel is width / speed of this.
         var pixelsPerUnit = width / speed;
         var wanted = (targetX - _movement.transform.position.X) * pixelsPerUnit;
-        var most = maxSteerSpeed * Time.unscaledDeltaTime * pixelsPerUnit;
+        var most = (human ? humanSteerSpeed : maxSteerSpeed) * Time.unscaledDeltaTime * pixelsPerUnit;
         var drag = Math.Clamp(wanted, -most, most);
         if (MathF.Abs(drag) < 0.5f) return;
         var next = _finger.X + drag;
@@ -265,6 +320,48 @@ public sealed class RunnerBot : Component, IInputSource
         }
         _dragPixels = drag;
     }
+
+    /// <summary>
+    /// Sharp play goes where it sees to go at once; human play goes where it saw to go
+    /// <see cref="reactionDelay"/> seconds ago (nothing until it has looked that long).
+    /// </summary>
+    private float React(float targetX)
+    {
+        if (!human) return targetX;
+        _clock += Time.deltaTime;
+        var slot = (_seenHead + _seenCount) % DelaySlots;
+        if (_seenCount == DelaySlots) _seenHead = (_seenHead + 1) % DelaySlots;
+        else _seenCount++;
+        _seenAt[slot] = _clock;
+        _seenTarget[slot] = targetX;
+        var acted = NoTarget;
+        // The newest sight old enough to act on; older ones are done with.
+        while (_seenCount > 0 && _clock - _seenAt[_seenHead] >= reactionDelay)
+        {
+            acted = _seenTarget[_seenHead];
+            if (_seenCount == 1 || _clock - _seenAt[(_seenHead + 1) % DelaySlots] < reactionDelay) break;
+            _seenHead = (_seenHead + 1) % DelaySlots;
+            _seenCount--;
+        }
+        return acted;
+    }
+
+    /// <summary>
+    /// Whether the human has had <paramref name="thing"/> in view for its reaction delay, and whether it
+    /// passes over it (an apple) or misjudges its width (a hazard, less often); judged when first seen, and kept.
+    /// </summary>
+    private bool Noticed(GameObject thing, out bool slipped)
+    {
+        if (!_sighted.TryGetValue(thing, out var sight))
+        {
+            sight = (_clock, Roll() < (thing.CompareTag(_player?.pickUpTag ?? LevelContent.PickUpTag) ? missRate : missRate * 0.2f));
+            if (_sighted.Count < 1024) _sighted[thing] = sight;
+        }
+        slipped = sight.Passed;
+        return _clock - sight.SeenAt >= reactionDelay;
+    }
+
+    private float Roll() => (_slips ??= new GameRandom()).Range(0f, 1f);
 
     // ---- the notices ----
 

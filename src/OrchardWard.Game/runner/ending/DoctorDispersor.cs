@@ -59,13 +59,13 @@ public sealed class DoctorDispersor : Component
     public int currentcount { get; private set; }
 
     /// <summary>The saved wave size (default <see cref="initialCount"/>).</summary>
-    public int SpawnCount => SavedValues.Of(Host).Get(WaveSizeKey);
+    public int SpawnCount => Math.Min(SavedValues.Of(Host).Get(WaveSizeKey), Math.Max(0, maxCount));
 
     /// <summary>The level being played: the value under <see cref="levelKey"/> + 1.</summary>
     public int Level => SavedValues.Of(Host).Get(LevelCounterKey) + 1;
 
-    // The wave is never saved above the maximum, so a larger one (which would never end) is taken as absent.
-    private SavedInt WaveSizeKey => new(spawnCountKey, initialCount, 0, Math.Max(0, maxCount));
+    // The maximum may be scene data that differs between levels: a wave saved above it is cut to it, not discarded.
+    private SavedInt WaveSizeKey => new(spawnCountKey, initialCount, 0, int.MaxValue);
 
     // Read the way the level manager reads "Level".
     private SavedInt LevelCounterKey => SavedNumbers.Level with { Key = levelKey };

@@ -97,19 +97,73 @@ public static class EndingContent
         return new Templates(doctor, ProjectileApple(splash), poof, splash);
     }
 
-    /// <summary>The dispersor's numbers and its doctor; the gates come with the end piece.</summary>
+    /// <summary>
+    /// The dispersor's numbers and its doctor for the level the save says is played; the gates come
+    /// with the end piece. After every won level the wave is the basket's capacity less
+    /// <see cref="WaveShortOfCapacity"/>, but never more than the level's own cap
+    /// (<see cref="WaveCap"/>): a bigger basket brings at most as many doctors as it holds apples
+    /// more, and once the cap is reached none at all. Whatever the wave, it is all out of the doors
+    /// within <see cref="ReleaseSeconds"/>, so the ending stays shorter than the run.
+    /// </summary>
     public static void ConfigureDispersor(DoctorDispersor dispersor, ObjectTemplate doctor)
     {
         ArgumentNullException.ThrowIfNull(dispersor);
         dispersor.objectToSpawn = doctor;
-        dispersor.initialDelay = 1f;
-        dispersor.spawnRate = 2f;
-        dispersor.initialCount = 5;
-        dispersor.spawnCountIncrement = 3;
-        dispersor.spawnIncrementAfterLevels = 2;
-        dispersor.maxCount = 40;
         dispersor.spawnCountKey = SpawnCountKey;
         dispersor.levelKey = SavedKeys.LEVEL_KEY;
+        dispersor.initialDelay = 1f;
+        dispersor.initialCount = 5;
+        dispersor.spawnCountIncrement = -WaveShortOfCapacity;
+        dispersor.spawnIncrementAfterLevels = 1;
+        dispersor.maxCount = WaveCap(dispersor.Level);
+        dispersor.spawnRate = ReleaseRate(dispersor.SpawnCount, IsPeakLevel(dispersor.Level));
+    }
+
+    /// <summary>How many doctors fewer than its capacity a basket brings after a win.</summary>
+    public const int WaveShortOfCapacity = 2;
+
+    /// <summary>Seconds within which a whole wave is out of the doors, once it is too big for the slowest pace.</summary>
+    public const float ReleaseSeconds = 12f;
+
+    /// <summary>The slowest pace of the doors, doctors per second.</summary>
+    public const float SlowestRelease = 2f;
+
+    /// <summary>The largest wave of <paramref name="level"/> (counted from 1): six doctors more every five levels, up to 27 (about as many as one weapon can stop).</summary>
+    public static int WaveCap(int level) => Math.Clamp(6 + (level - 1) * 6 / 5, 6, 27);
+
+    /// <summary>Releases per second for a wave of <paramref name="wave"/> doctors; a peak level's doors go a fifth faster, at least 2.6 a second.</summary>
+    public static float ReleaseRate(int wave, bool peak = false) =>
+        peak ? MathF.Max(2.6f, 1.2f * wave / ReleaseSeconds) : MathF.Max(SlowestRelease, wave / ReleaseSeconds);
+
+    /// <summary>
+    /// The levels' sawtooth: every third level (3, 6, 9, …) is a peak, its doors quicker and its
+    /// barricade weaker, and the two after it are easier again.
+    /// </summary>
+    public static bool IsPeakLevel(int level) => level % 3 == 0;
+
+    /// <summary>
+    /// Hit points of the barricade on <paramref name="level"/>; each doctor that reaches it takes 5. A
+    /// peak's gives way to the first doctor while the waves are small (below level 10), later to the fourth.
+    /// </summary>
+    public static int BarricadeHealth(int level) => IsPeakLevel(level) ? (level < 10 ? 5 : 20) : 35;
+
+    /// <summary>The barricade's strength for the level the save says is played.</summary>
+    public static void ConfigureBarricade(Wall wall, int level)
+    {
+        ArgumentNullException.ThrowIfNull(wall);
+        wall.Health = BarricadeHealth(level);
+    }
+
+    /// <summary>The basket's capacity and its upgrade prices (the ending's ammunition).</summary>
+    public static void ConfigureBasket(AppleContainer basket)
+    {
+        ArgumentNullException.ThrowIfNull(basket);
+        basket.initialCapacity = 10;
+        basket.capacityIncrement = 5;
+        basket.maxCapacity = 100;
+        basket.capacityInitialPrice = 150;
+        basket.capacityPriceIncrement = 100;
+        basket.capacityOnAdEvery = 3;
     }
 
     /// <summary>
@@ -166,7 +220,7 @@ public static class EndingContent
                 e.runBoolKey = RunningParameter;
                 e.hitBoolKey = HitParameter;
                 e.ignoreTag = LevelContent.HitTag;
-                e.destroyAfter = 0.35f;
+                e.destroyAfter = 0.25f;
                 e.deathVfx = poof;
             });
             enemy.onPlayerSpotted.AddListener(enemy.Run);
@@ -257,7 +311,7 @@ public static class EndingContent
             });
             go.AddComponent<Bullet>(b =>
             {
-                b.speed = 24f;
+                b.speed = 36f;
                 b.boostFactor = 1.5f;
                 b.targetYOffset = 0.6f;
                 b.jumpHeight = 0.08f;

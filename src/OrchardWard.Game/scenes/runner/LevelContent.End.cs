@@ -25,7 +25,7 @@ public static partial class LevelContent
     /// <summary>Distances from the start of the end piece (the end of the last middle piece).</summary>
     public const float WatchTowerAt = 8f, BreachDetectorAt = 13f, WallAt = 16f, GatesAt = 43.7f;
 
-    /// <summary>Hit points of the barricade: four doctors' worth (5 each).</summary>
+    /// <summary>Hit points the barricade is built with; the scene sets the level's own (<see cref="EndingContent.BarricadeHealth"/>).</summary>
     public const int WallHealth = 20;
 
     /// <summary>

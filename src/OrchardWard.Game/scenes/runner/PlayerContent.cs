@@ -100,12 +100,7 @@ public static class PlayerContent
         var fullLabel = FullLabel(root.transform);
         var basket = basketObject.AddComponent<AppleContainer>(b =>
         {
-            b.initialCapacity = 10;
-            b.capacityIncrement = 5;
-            b.maxCapacity = 100;
-            b.capacityInitialPrice = 150;
-            b.capacityPriceIncrement = 100;
-            b.capacityOnAdEvery = 3;
+            EndingContent.ConfigureBasket(b);
             b.ApplesInBag = [applesInBag];
             b.fullCapacityText = [fullLabel];
         });

@@ -88,7 +88,7 @@ public class DoctorDispersorTests
     [InlineData(2, 5, 30, 20, 20)]    // at the maximum: it stays there
     [InlineData(1, 0, 4, 20, 20)]     // at the maximum a small basket never lowers it
     [InlineData(1, 0, 4, 9, 7)]       // below it, the size follows the basket, even downwards
-    [InlineData(1, 0, 4, int.MaxValue, 7)] // past the maximum (a wave that never ends) it counts as unsaved
+    [InlineData(1, 0, 4, int.MaxValue, int.MaxValue)] // past the maximum it reads as the maximum (the wave still ends) and stays
     public void Won_level_resets_the_wave_size_from_the_basket(int every, int storedLevel, int capacity, int? savedSize, int? expected)
     {
         var (game, wave) = Build(initialCount: 5, saved: s =>
@@ -106,6 +106,7 @@ public class DoctorDispersorTests
         wave.Dispersor.LevelWin();
 
         Assert.Equal(expected ?? savedSize, game.Host.Store.HasKey("TestWave") ? game.Host.Store.GetInt("TestWave", -1) : null);
+        Assert.InRange(wave.Dispersor.SpawnCount, 0, wave.Dispersor.maxCount);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class RaylibInputSource(Time time) : IInputSource
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly Touch[] _previous = new Touch[MaxTouches];
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private bool _pressesRead;
     private int _previousCount;
     private Vector2 _lastMouse;
     private bool _hasMouse;
@@ -51,9 +53,11 @@ public sealed class RaylibInputSource(Time time) : IInputSource
         _hasMouse = true;
         state.mousePosition = mouse;
         var left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetMouseButton(0, left);
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The edges as well as the held state: a tap that went down and up between two polls
+        // leaves the button up, and only the edges tell that it was clicked.
+        SetButton(state, 0, MouseButton.Left);
+        SetButton(state, 1, MouseButton.Right);
+        SetButton(state, 2, MouseButton.Middle);
 
         var count = ReadTouches(origin, mouse, left);
         state.SetTouches(_touches.AsSpan(0, count));
@@ -76,11 +80,40 @@ public sealed class RaylibInputSource(Time time) : IInputSource
         state.mouseXAxis = dragging ? PointerAxis.FromDrag(dragDx, view.Width, time) : 0f;
         state.mouseYAxis = dragging && count == 0 ? PointerAxis.FromDrag(-mouseDelta.Y, view.Width, time) : 0f;
 
+        ReadPresses();
         for (var i = 0; i < KeyMap.Length; i++) _keys[(int)KeyMap[i].Ours] = false;
         for (var i = 0; i < KeyMap.Length; i++)
             if (Raylib.IsKeyDown(KeyMap[i].Raylib)) _keys[(int)KeyMap[i].Ours] = true;
-        for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k]);
+        for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k], _pressed[k]);
+        _pressesRead = false;
     }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> went down since the window's last poll, also when it is up
+    /// again already (a quick tap): raylib queues every press, while its held state may have missed it.
+    /// </summary>
+    public bool WasPressed(Key key)
+    {
+        ReadPresses();
+        return (uint)key < (uint)Key.Count && _pressed[(int)key];
+    }
+
+    // Once per window poll: the press queue empties as it is read.
+    private void ReadPresses()
+    {
+        if (_pressesRead) return;
+        _pressesRead = true;
+        Array.Clear(_pressed);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+            for (var i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].Raylib == code) _pressed[(int)KeyMap[i].Ours] = true;
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (Raylib.IsKeyPressed(KeyMap[i].Raylib)) _pressed[(int)KeyMap[i].Ours] = true;
+    }
+
+    private static void SetButton(InputState state, int button, MouseButton raylib) =>
+        state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib), Raylib.IsMouseButtonPressed(raylib), Raylib.IsMouseButtonReleased(raylib));
 
     /// <summary>Fills <see cref="_touches"/> from raylib's touch points and last frame's; returns the count.</summary>
     private int ReadTouches(Vector2 origin, Vector2 mouse, bool mouseDown)

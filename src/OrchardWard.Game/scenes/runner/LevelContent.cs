@@ -101,7 +101,8 @@ public static partial class LevelContent
         var t = go.transform;
         // The track reaches back behind the runner so the camera never sees its edge.
         Render(t, "Track", TrackModel(-20f, StartPieceLength), Vector3.Zero, shadows: false);
-        Render(t, "StartArch", StartArchModel(), new Vector3(0, 0, 6f));
+        // Far enough ahead that the start screen's low camera sees the whole arch, banner included.
+        Render(t, "StartArch", StartArchModel(), new Vector3(0, 0, 18f));
         var mats = new List<MeshRenderer?>();
         Houses(t, mats, [-12f, 0f, 12f], floors: [2, 3, 2]);
         Trees(t, [-6f, 6f, 18f], 6.4f);

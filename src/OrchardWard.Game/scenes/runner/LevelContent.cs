@@ -87,10 +87,12 @@ public static partial class LevelContent
         go.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.45f; });
         go.AddComponent<PickupLerpToBucket>(f =>
         {
-            f.Duration = 0.6f;
+            // Long, high and big enough to be seen over the chick's head at the run's speed: the
+            // apple leaps up, swells to almost twice its size at the top and drops into the basket.
+            f.Duration = 0.8f;
             f.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-            f.jumpFactor = 2.5f;
-            f.scaleFactor = 1.6f;
+            f.jumpFactor = 3.2f;
+            f.scaleFactor = 1.9f;
         });
     });
 

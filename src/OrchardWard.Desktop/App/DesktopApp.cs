@@ -33,7 +33,7 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var host = session.Host;
-        var input = new RaylibInputSource(host.Time);
+        using var input = new RaylibInputSource(host.Time);
         host.InputSource = input;
         var sound = RaylibAudio.Start(host);
         var renderer = new FrameRenderer();

@@ -15,7 +15,7 @@ namespace OrchardWard.Desktop.Input;
 /// button or a finger down), as a finger would on a phone; hovering never steers.</para>
 /// </summary>
 /// <param name="time">The host's frame time, which the axes are scaled by.</param>
-public sealed class RaylibInputSource(Time time) : IInputSource
+public sealed class RaylibInputSource(Time time) : IInputSource, IDisposable
 {
     private const int MaxTouches = 10;
 
@@ -34,6 +34,7 @@ public sealed class RaylibInputSource(Time time) : IInputSource
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
     private bool _pressesRead;
+    private readonly X11ButtonWatcher? _buttons = X11ButtonWatcher.Start();
     private int _previousCount;
     private Vector2 _lastMouse;
     private bool _hasMouse;
@@ -55,9 +56,15 @@ public sealed class RaylibInputSource(Time time) : IInputSource
         var left = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The edges as well as the held state: a tap that went down and up between two polls
         // leaves the button up, and only the edges tell that it was clicked.
-        SetButton(state, 0, MouseButton.Left);
-        SetButton(state, 1, MouseButton.Right);
-        SetButton(state, 2, MouseButton.Middle);
+        // raylib may lose a press and release that reach it together altogether; the display's
+        // own count of presses still has them.
+        Span<int> presses = stackalloc int[3];
+        Span<int> releases = stackalloc int[3];
+        _buttons?.Drain(presses, releases);
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        SetButton(state, 0, MouseButton.Left, ours && presses[0] > 0 && releases[0] > 0);
+        SetButton(state, 1, MouseButton.Right, ours && presses[1] > 0 && releases[1] > 0);
+        SetButton(state, 2, MouseButton.Middle, ours && presses[2] > 0 && releases[2] > 0);
 
         var count = ReadTouches(origin, mouse, left);
         state.SetTouches(_touches.AsSpan(0, count));
@@ -112,8 +119,11 @@ public sealed class RaylibInputSource(Time time) : IInputSource
             if (Raylib.IsKeyPressed(KeyMap[i].Raylib)) _pressed[(int)KeyMap[i].Ours] = true;
     }
 
-    private static void SetButton(InputState state, int button, MouseButton raylib) =>
-        state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib), Raylib.IsMouseButtonPressed(raylib), Raylib.IsMouseButtonReleased(raylib));
+    private static void SetButton(InputState state, int button, MouseButton raylib, bool tappedOnDisplay) =>
+        state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib),
+            Raylib.IsMouseButtonPressed(raylib) || tappedOnDisplay, Raylib.IsMouseButtonReleased(raylib) || tappedOnDisplay);
+
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>Fills <see cref="_touches"/> from raylib's touch points and last frame's; returns the count.</summary>
     private int ReadTouches(Vector2 origin, Vector2 mouse, bool mouseDown)

@@ -3,6 +3,7 @@ using OrchardWard.Desktop.Audio;
 using OrchardWard.Desktop.Input;
 using OrchardWard.Desktop.Rendering;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Input;
 using OrchardWard.Platform.Sdk.Ads;
 
 namespace OrchardWard.Desktop.App;
@@ -32,7 +33,7 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var host = session.Host;
-        var input = new RaylibInputSource(host.Time);
+        using var input = new RaylibInputSource(host.Time);
         host.InputSource = input;
         var sound = RaylibAudio.Start(host);
         var renderer = new FrameRenderer();
@@ -53,7 +54,7 @@ public static class DesktopApp
             {
                 var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.View = view;
-                var screenshotRequested = HandleProgramKeys(session, sound);
+                var screenshotRequested = HandleProgramKeys(session, sound, input);
                 // The app-open ad and the ad formats follow the window: unfocused or minimised is background.
                 appState.SetState(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() ? AppState.Foreground : AppState.Background);
 
@@ -86,12 +87,13 @@ public static class DesktopApp
     }
 
     /// <summary>The program's own keys; true when F12 asked for a screenshot of this frame.</summary>
-    private static bool HandleProgramKeys(DesktopSession session, RaylibAudio sound)
+    private static bool HandleProgramKeys(DesktopSession session, RaylibAudio sound, RaylibInputSource input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) sound.ToggleEffects();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.FindBackAction()?.OnBack();
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        // Through the input source, which also sees a tap too quick for the held state.
+        if (input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.WasPressed(Key.M)) sound.ToggleEffects();
+        if (input.WasPressed(Key.Escape)) session.FindBackAction()?.OnBack();
+        return input.WasPressed(Key.F12);
     }
 
     private static void Save(DesktopSession session, string path)

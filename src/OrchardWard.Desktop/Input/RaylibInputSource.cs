@@ -15,7 +15,7 @@ namespace OrchardWard.Desktop.Input;
 /// button or a finger down), as a finger would on a phone; hovering never steers.</para>
 /// </summary>
 /// <param name="time">The host's frame time, which the axes are scaled by.</param>
-public sealed class RaylibInputSource(Time time) : IInputSource
+public sealed class RaylibInputSource(Time time) : IInputSource, IDisposable
 {
     private const int MaxTouches = 10;
 
@@ -32,6 +32,9 @@ public sealed class RaylibInputSource(Time time) : IInputSource
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly Touch[] _previous = new Touch[MaxTouches];
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private bool _pressesRead;
+    private readonly X11ButtonWatcher? _buttons = X11ButtonWatcher.Start();
     private int _previousCount;
     private Vector2 _lastMouse;
     private bool _hasMouse;
@@ -51,9 +54,17 @@ public sealed class RaylibInputSource(Time time) : IInputSource
         _hasMouse = true;
         state.mousePosition = mouse;
         var left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetMouseButton(0, left);
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The edges as well as the held state: a tap that went down and up between two polls
+        // leaves the button up, and only the edges tell that it was clicked.
+        // raylib may lose a press and release that reach it together altogether; the display's
+        // own count of presses still has them.
+        Span<int> presses = stackalloc int[3];
+        Span<int> releases = stackalloc int[3];
+        _buttons?.Drain(presses, releases);
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        SetButton(state, 0, MouseButton.Left, ours && presses[0] > 0 && releases[0] > 0);
+        SetButton(state, 1, MouseButton.Right, ours && presses[1] > 0 && releases[1] > 0);
+        SetButton(state, 2, MouseButton.Middle, ours && presses[2] > 0 && releases[2] > 0);
 
         var count = ReadTouches(origin, mouse, left);
         state.SetTouches(_touches.AsSpan(0, count));
@@ -76,11 +87,43 @@ public sealed class RaylibInputSource(Time time) : IInputSource
         state.mouseXAxis = dragging ? PointerAxis.FromDrag(dragDx, view.Width, time) : 0f;
         state.mouseYAxis = dragging && count == 0 ? PointerAxis.FromDrag(-mouseDelta.Y, view.Width, time) : 0f;
 
+        ReadPresses();
         for (var i = 0; i < KeyMap.Length; i++) _keys[(int)KeyMap[i].Ours] = false;
         for (var i = 0; i < KeyMap.Length; i++)
             if (Raylib.IsKeyDown(KeyMap[i].Raylib)) _keys[(int)KeyMap[i].Ours] = true;
-        for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k]);
+        for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k], _pressed[k]);
+        _pressesRead = false;
     }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> went down since the window's last poll, also when it is up
+    /// again already (a quick tap): raylib queues every press, while its held state may have missed it.
+    /// </summary>
+    public bool WasPressed(Key key)
+    {
+        ReadPresses();
+        return (uint)key < (uint)Key.Count && _pressed[(int)key];
+    }
+
+    // Once per window poll: the press queue empties as it is read.
+    private void ReadPresses()
+    {
+        if (_pressesRead) return;
+        _pressesRead = true;
+        Array.Clear(_pressed);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+            for (var i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].Raylib == code) _pressed[(int)KeyMap[i].Ours] = true;
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (Raylib.IsKeyPressed(KeyMap[i].Raylib)) _pressed[(int)KeyMap[i].Ours] = true;
+    }
+
+    private static void SetButton(InputState state, int button, MouseButton raylib, bool tappedOnDisplay) =>
+        state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib),
+            Raylib.IsMouseButtonPressed(raylib) || tappedOnDisplay, Raylib.IsMouseButtonReleased(raylib) || tappedOnDisplay);
+
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>Fills <see cref="_touches"/> from raylib's touch points and last frame's; returns the count.</summary>
     private int ReadTouches(Vector2 origin, Vector2 mouse, bool mouseDown)

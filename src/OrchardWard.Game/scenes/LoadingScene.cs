@@ -52,17 +52,40 @@ public static class LoadingScene
         AppleIcon(root, 560f, 430f, 70f);
         AppleIcon(root, 640f, 400f, 56f);
 
-        Label(At(root, "Title", Reference.X * 0.5f, 1420f, 960f, 140f), Title, TitleSize, Ink, bold: true);
-        Label(At(root, "Tagline", Reference.X * 0.5f, 1320f, 960f, 60f), "Pick apples, heal the ward", LabelSize, Ink.WithAlpha(0.8f));
+        Mark(root);
 
         var bar = BuildBar(root, settings);
         bar.privacyPolicy = BuildPrivacyPanel(root, bar, settings);
     }
 
+    /// <summary>The game's mark: a big glossy apple with its stem and leaf on a white badge, the name in bold under it.</summary>
+    private static void Mark(Transform root)
+    {
+        const float d = 400f;
+        var badge = At(root, "Mark", Reference.X * 0.5f, 1580f, d, d);
+        Fill(badge, Color.White, SpriteShape.Circle);
+        badge.gameObject.AddComponent<Shadow>(sh => { sh.effectColor = Ink.WithAlpha(0.18f); sh.effectDistance = new Vector2(0f, -10f); });
+        var b = badge.transform;
+        // Two lobes over a rounder, darker base read as an apple with a dip at its top.
+        Fill(At(b, "AppleShade", d * 0.5f, d * 0.43f, d * 0.66f, d * 0.62f), Color.Hex("#C92F3B"), SpriteShape.Circle);
+        Fill(At(b, "AppleLeft", d * 0.4f, d * 0.49f, d * 0.5f, d * 0.56f), Apple, SpriteShape.Circle);
+        Fill(At(b, "AppleRight", d * 0.6f, d * 0.49f, d * 0.5f, d * 0.56f), Apple, SpriteShape.Circle);
+        Fill(At(b, "AppleBody", d * 0.5f, d * 0.44f, d * 0.56f, d * 0.5f), Apple, SpriteShape.Circle);
+        Fill(At(b, "Stem", d * 0.5f, d * 0.8f, d * 0.06f, d * 0.2f), Trunk, SpriteShape.RoundedRect, d * 0.03f);
+        Fill(At(b, "Leaf", d * 0.64f, d * 0.83f, d * 0.26f, d * 0.13f), Leaf, SpriteShape.Circle);
+        Fill(At(b, "LeafVein", d * 0.64f, d * 0.83f, d * 0.17f, d * 0.015f), Color.Lerp(Leaf, Color.White, 0.35f), SpriteShape.RoundedRect, d * 0.008f);
+        Fill(At(b, "Shine", d * 0.35f, d * 0.6f, d * 0.12f, d * 0.17f), Color.White.WithAlpha(0.45f), SpriteShape.Circle);
+        Fill(At(b, "ShineDot", d * 0.33f, d * 0.45f, d * 0.05f, d * 0.05f), Color.White.WithAlpha(0.4f), SpriteShape.Circle);
+
+        var name = Label(At(root, "Title", Reference.X * 0.5f, 1290f, 1000f, 160f), Title, 120, Ink, bold: true);
+        name.gameObject.AddComponent<Shadow>(sh => { sh.effectColor = Color.White.WithAlpha(0.7f); sh.effectDistance = new Vector2(0f, -6f); });
+        Label(At(root, "Tagline", Reference.X * 0.5f, 1180f, 960f, 60f), "Pick apples, heal the ward", LabelSize, Ink.WithAlpha(0.8f), bold: true);
+    }
+
     private static LoadingBar BuildBar(Transform root, LoadingSceneSettings settings)
     {
-        var barRect = At(root, LoadingBarName, Reference.X * 0.5f, 1110f, 760f, 64f);
-        var track = Fill(Stretched(barRect.transform, "Track"), Color.White.WithAlpha(0.75f), SpriteShape.RoundedRect, 32f);
+        var barRect = At(root, LoadingBarName, Reference.X * 0.5f, 1030f, 760f, 64f);
+        var track = Fill(Stretched(barRect.transform, "Track"), Color.White, SpriteShape.RoundedRect, 32f);
         track.gameObject.AddComponent<Shadow>().effectColor = Ink.WithAlpha(0.15f);
         var fillRect = Stretched(barRect.transform, "Fill");
         fillRect.Stretch(8f);
@@ -70,7 +93,7 @@ public static class LoadingScene
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        Label(At(root, "Status", Reference.X * 0.5f, 1200f, 760f, 60f), "Loading…", LabelSize, Ink);
+        Label(At(root, "Status", Reference.X * 0.5f, 1105f, 760f, 60f), "Loading…", LabelSize, Ink);
 
         return barRect.gameObject.AddComponent<LoadingBar>(b =>
         {
@@ -85,11 +108,12 @@ public static class LoadingScene
     {
         var panelRect = Stretched(root, PrivacyPanelName);
         var panel = panelRect.gameObject;
-        // The dim catches every touch, so nothing behind the panel can be pressed while it shows.
-        Fill(panelRect, Ink.WithAlpha(0.45f), raycastTarget: true);
+        // The dim catches every touch, so nothing behind the panel can be pressed while it shows;
+        // the card is opaque, so the title and the bar never show through its text.
+        Fill(panelRect, Ink.WithAlpha(0.5f), raycastTarget: true);
 
         var card = At(panel.transform, "Card", Reference.X * 0.5f, 980f, 920f, 1060f);
-        Fill(card, PanelWhite, SpriteShape.RoundedRect, 48f, raycastTarget: true);
+        Fill(card, Color.White, SpriteShape.RoundedRect, 48f, raycastTarget: true);
         card.gameObject.AddComponent<Shadow>().effectColor = Ink.WithAlpha(0.2f);
         card.gameObject.AddComponent<PanelRise>();
         var c = card.transform;

@@ -11,6 +11,8 @@ public static partial class RunnerScene
     public const string FailStretcher = "Watch out for stretchers!";
     public const string FailWheelchair = "Wheelchairs go first!";
     public const string FailBreach = "The doctors broke through!";
+    public const string FailHammer = "Mind the reflex hammer!";
+    public const string FailBlade = "Keep clear of the scalpels!";
 
     private static void Bind(Parts p)
     {
@@ -41,15 +43,15 @@ public static partial class RunnerScene
         character.onPickUp.AddListener(ui.AppleCollected);
         character.onPickUp.AddListener(() => player.PickupSparkle.Emit(8));
 
-        // Fatal contacts, and a doctor of the wave crossing the barricade, lose the run.
+        // Fatal contacts (each hurdle names itself; the channel's line if it does not), and a doctor of the wave crossing the barricade, lose the run.
         character.onPlayerHitWithDoctor.AddListener(game.PlayerDied);
-        character.onPlayerHitWithDoctor.AddListener(() => ui.Failed(FailDoctor));
+        character.onPlayerHitWithDoctor.AddListener(() => ui.Failed(character.LastHitMessage ?? FailDoctor));
         character.onPlayerHitAmbulance.AddListener(game.PlayerDied);
-        character.onPlayerHitAmbulance.AddListener(() => ui.Failed(FailAmbulance));
+        character.onPlayerHitAmbulance.AddListener(() => ui.Failed(character.LastHitMessage ?? FailAmbulance));
         character.onPlayerHitStretcher.AddListener(game.PlayerDied);
-        character.onPlayerHitStretcher.AddListener(() => ui.Failed(FailStretcher));
+        character.onPlayerHitStretcher.AddListener(() => ui.Failed(character.LastHitMessage ?? FailStretcher));
         character.onPlayerHitBaba.AddListener(game.PlayerDied);
-        character.onPlayerHitBaba.AddListener(() => ui.Failed(FailWheelchair));
+        character.onPlayerHitBaba.AddListener(() => ui.Failed(character.LastHitMessage ?? FailWheelchair));
         links.onWallBreached.AddListener(game.PlayerDied);
         links.onWallBreached.AddListener(() => ui.Failed(FailBreach));
         ui.onFailed.AddListener(() =>

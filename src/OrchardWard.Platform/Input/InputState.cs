@@ -12,8 +12,10 @@ public sealed class InputState
     private const int Buttons = 3;
     private readonly bool[] _held = new bool[Buttons];
     private readonly bool[] _wasHeld = new bool[Buttons];
+    private readonly bool[] _tapped = new bool[Buttons];
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] _keysTapped = new bool[(int)Key.Count];
     private readonly Touch[] _touches = new Touch[10];
 
     /// <summary>The pointer, in window pixels (top-left origin).</summary>
@@ -35,15 +37,19 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
 
-    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && _held[button] && !_wasHeld[button];
+    /// <summary>The button went down this frame; also when it came up again within the frame (a tap).</summary>
+    public bool GetMouseButtonDown(int button) =>
+        (uint)button < Buttons && ((_held[button] && !_wasHeld[button]) || _tapped[button]);
 
-    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && !_held[button] && _wasHeld[button];
+    /// <summary>The button came up this frame; also after a tap that went down within the frame.</summary>
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < Buttons && ((!_held[button] && _wasHeld[button]) || _tapped[button]);
 
     public bool GetKey(Key key) => IsKey(key) && _keys[(int)key];
 
-    public bool GetKeyDown(Key key) => IsKey(key) && _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(Key key) => IsKey(key) && ((_keys[(int)key] && !_keysBefore[(int)key]) || _keysTapped[(int)key]);
 
-    public bool GetKeyUp(Key key) => IsKey(key) && !_keys[(int)key] && _keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => IsKey(key) && ((!_keys[(int)key] && _keysBefore[(int)key]) || _keysTapped[(int)key]);
 
     // Like the mouse buttons: a key the game does not know (Count, a cast number) is never held.
     private static bool IsKey(Key key) => (uint)key < (uint)Key.Count;
@@ -75,6 +81,8 @@ public sealed class InputState
     {
         Array.Copy(_held, _wasHeld, Buttons);
         Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Clear(_tapped);
+        Array.Clear(_keysTapped);
         mouseXAxis = 0f;
         mouseYAxis = 0f;
     }
@@ -84,9 +92,31 @@ public sealed class InputState
         if ((uint)button < Buttons) _held[button] = held;
     }
 
+    /// <summary>
+    /// Sets a button from a window that reports, besides whether it is held now, whether it went down
+    /// or came up since its last poll. A press and its release inside one poll (a touchpad's
+    /// tap-to-click, a quick click) leave the button up, and only those edges tell that it was
+    /// pressed: such a frame reports both the button's down and its up, so a click still counts.
+    /// </summary>
+    public void SetMouseButton(int button, bool held, bool pressedSincePoll, bool releasedSincePoll)
+    {
+        if ((uint)button >= Buttons) return;
+        _held[button] = held;
+        // Some windows report only the release of such a tap: up now, up last frame, yet released.
+        if (!held && (pressedSincePoll || (releasedSincePoll && !_wasHeld[button]))) _tapped[button] = true;
+    }
+
     public void SetKey(Key key, bool held)
     {
         if (IsKey(key)) _keys[(int)key] = held;
+    }
+
+    /// <summary>Sets a key like <see cref="SetMouseButton(int, bool, bool, bool)"/>: pressed since the last poll but up now is a tap, seen as down and up this frame.</summary>
+    public void SetKey(Key key, bool held, bool pressedSincePoll)
+    {
+        if (!IsKey(key)) return;
+        _keys[(int)key] = held;
+        if (!held && pressedSincePoll) _keysTapped[(int)key] = true;
     }
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
@@ -99,7 +129,9 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_held);
+        Array.Clear(_tapped);
         Array.Clear(_keys);
+        Array.Clear(_keysTapped);
         touchCount = 0;
     }
 }

@@ -113,6 +113,12 @@ public sealed class AppleContainer : Component
     /// <summary>The 10-apple reward has been granted.</summary>
     public SceneEvent onApplesArrowActivate { get; } = new();
 
+    /// <summary>
+    /// Whether the 10-apple offer can pay anything (the basket has room): at creation and after every
+    /// change of the count or the capacity. The offer's button is bound here, so a full basket hides it.
+    /// </summary>
+    public SceneEvent<bool> powerUpAvailable { get; } = new();
+
     // ---- state ----
 
     /// <summary>Apples in the basket; starts at 0 in every run.</summary>
@@ -152,6 +158,9 @@ public sealed class AppleContainer : Component
     /// <summary>Another upgrade may be offered: the capacity is below <see cref="maxCapacity"/>.</summary>
     public bool CanPurchaseCapacity => totalCapacity < maxCapacity;
 
+    /// <summary>The 10-apple reward would add at least one apple.</summary>
+    public bool CanPowerUp => currentApples < totalCapacity;
+
     // ---- lifecycle ----
 
     protected override void Awake()
@@ -167,6 +176,7 @@ public sealed class AppleContainer : Component
         capacityPrice.Invoke(BasketTexts.Price(CapacityPrice));
         ShowApplesInBag();
         AdBtn();
+        powerUpAvailable.Invoke(CanPowerUp);
     }
 
     protected override void Update() => hasApples.Invoke(currentApples > 0);
@@ -187,6 +197,7 @@ public sealed class AppleContainer : Component
         onSliderFill.Invoke(Fill());
         onAppleCountChanged.Invoke(BasketTexts.Count(currentApples));
         ShowApplesInBag();
+        powerUpAvailable.Invoke(CanPowerUp);
     }
 
     /// <summary>Removes apples, not below 0. Bound to the ending's shots with 1.</summary>
@@ -202,6 +213,7 @@ public sealed class AppleContainer : Component
                 if (label is { activeSelf: true }) label.SetActive(false);
         }
         ShowApplesInBag();
+        powerUpAvailable.Invoke(CanPowerUp);
     }
 
     // ---- upgrades ----
@@ -236,10 +248,22 @@ public sealed class AppleContainer : Component
         onSliderFill.Invoke(Fill());
         onWatchAdCapacity.Invoke();
         onCapacityArrowActivate.Invoke();
+        powerUpAvailable.Invoke(CanPowerUp);
     }
 
-    /// <summary>The 10-apple offer: asks for a rewarded ad and adds the apples when the reward is granted.</summary>
-    public void PowerUp() => ShowRewardedAd(_powerUpRewarded ??= PowerUp_Rewarded);
+    /// <summary>
+    /// The 10-apple offer: asks for a rewarded ad and adds the apples when the reward is granted.
+    /// With a full basket the ad would pay nothing, so none is shown.
+    /// </summary>
+    public void PowerUp()
+    {
+        if (!CanPowerUp)
+        {
+            Log.Line("The basket is full: the +10 apples ad is not shown.");
+            return;
+        }
+        ShowRewardedAd(_powerUpRewarded ??= PowerUp_Rewarded);
+    }
 
     /// <summary>Grants the 10-apple reward.</summary>
     public void PowerUp_Rewarded()

@@ -47,6 +47,15 @@ public sealed class Player : Component
     /// <summary>Raised on touching a wheelchair.</summary>
     public SceneEvent onPlayerHitBaba { get; } = new();
 
+    /// <summary>
+    /// The failure line of the last fatal hurdle touched (its <see cref="HurdleName"/>), set before
+    /// the failure events are raised; null when that hurdle does not name itself.
+    /// </summary>
+    public string? LastHitMessage { get; private set; }
+
+    /// <summary>The short name of the last fatal hurdle touched ("hammer"), or null.</summary>
+    public string? LastHitName { get; private set; }
+
     /// <summary>Raised once per apple, when its flight into the basket begins.</summary>
     public SceneEvent onPickUp { get; } = new();
 
@@ -58,6 +67,8 @@ public sealed class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
+        var fatal = obj.CompareTag(hitTag) || obj.CompareTag(STRETCHER_TAG) || obj.CompareTag(WHEEL_TAG);
+        if (fatal) RememberHit(obj);
 
         if (obj.CompareTag(hitTag))
         {
@@ -106,6 +117,13 @@ public sealed class Player : Component
     }
 
     private void OnPickUp() => onPickUp.Invoke();
+
+    private void RememberHit(GameObject obj)
+    {
+        var name = obj.GetComponent<HurdleName>() ?? obj.GetComponentInParent<HurdleName>();
+        LastHitMessage = name is { failMessage.Length: > 0 } ? name.failMessage : null;
+        LastHitName = name is { hurdleName.Length: > 0 } ? name.hurdleName : null;
+    }
 
     private void LogFailure()
     {

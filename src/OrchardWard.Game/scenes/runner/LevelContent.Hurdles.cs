@@ -128,26 +128,33 @@ public static partial class LevelContent
     private static void Doctor(Transform lane, string name, float z, int tone)
     {
         var go = Obstacle(lane, name, DoctorModel(tone), z, HitTag, DoctorLayer);
+        Names(go, "doctor", RunnerScene.FailDoctor);
         go.AddComponent<CapsuleCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 1f, 0); c.radius = 0.45f; c.height = 2f; });
     }
 
     private static void Ambulance(Transform lane, float z)
     {
         var go = Obstacle(lane, "Ambulance", AmbulanceModel(), z, HitTag, AmbulanceLayer);
+        Names(go, "ambulance", RunnerScene.FailAmbulance);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 1.3f, 0); c.size = new Vector3(2.1f, 2.6f, 5f); });
     }
 
     private static void Stretcher(Transform lane, float z)
     {
         var go = Obstacle(lane, "Stretcher", StretcherModel(), z, Player.STRETCHER_TAG, 0);
+        Names(go, "stretcher", RunnerScene.FailStretcher);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 0.6f, 0); c.size = new Vector3(1f, 1.2f, 2.1f); });
     }
 
     private static void Wheelchair(Transform lane, float z)
     {
         var go = Obstacle(lane, "Wheelchair", WheelchairModel(), z, Player.WHEEL_TAG, 0);
+        Names(go, "wheelchair", RunnerScene.FailWheelchair);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 0.75f, 0); c.size = new Vector3(1.1f, 1.5f, 1.1f); });
     }
+
+    private static void Names(GameObject hurdle, string name, string failMessage) =>
+        hurdle.AddComponent<HurdleName>(n => { n.hurdleName = name; n.failMessage = failMessage; });
 
     private static GameObject Obstacle(Transform lane, string name, Model model, float z, string tag, int layer)
     {
@@ -167,6 +174,7 @@ public static partial class LevelContent
         var post = Render(hurdle, "HammerPost", HammerPostModel(), Vector3.Zero);
         post.gameObject.tag = HitTag;
         post.gameObject.layer = AmbulanceLayer;
+        Names(post.gameObject, "hammer", RunnerScene.FailHammer);
         post.gameObject.AddComponent<CapsuleCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 1.3f, 0); c.radius = 0.3f; c.height = 2.6f; });
 
         var pivot = new GameObject(name, hurdle);
@@ -175,6 +183,7 @@ public static partial class LevelContent
         Render(pivot.transform, "Arm", HammerArmModel(reach), Vector3.Zero);
         var head = new GameObject("Head", pivot.transform) { tag = HitTag, layer = AmbulanceLayer };
         head.transform.localPosition = new Vector3(reach, 0, 0);
+        Names(head, "hammer", RunnerScene.FailHammer);
         head.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.9f, 0.9f, 0.7f); });
         AddHammerMotion(pivot, leftRight);
     }
@@ -189,6 +198,7 @@ public static partial class LevelContent
         var blade = Render(hurdle, name, BladeModel(), new Vector3(x, 1.2f, 0)).gameObject;
         blade.tag = HitTag;
         blade.layer = AmbulanceLayer;
+        Names(blade, "blade", RunnerScene.FailBlade);
         blade.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 0.2f, 0); c.size = new Vector3(0.3f, 2.2f, 1.6f); });
         AddBladeMotion(blade);
     }

@@ -262,15 +262,22 @@ public static partial class LevelContent
         P(PrimitiveShape.Sphere, V(-0.14f, 0.12f, -0.2f), V(0.14f, 0.12f, 0.07f), Color.White.WithAlpha(0.4f), V(0, 35, 0), unlit: true),
     });
 
-    /// <summary>The start arch over the track: two posts and an orange banner.</summary>
+    /// <summary>Height of the start arch's banner: above the run camera (y 6.4), so the banner crosses over it.</summary>
+    internal const float StartBannerHeight = 8.3f;
+
+    /// <summary>
+    /// The start arch over the track: two posts and an orange banner with three apples. The banner
+    /// hangs higher than the run camera: passing over the chick it leaves the top of the view
+    /// instead of sweeping through the middle of it.
+    /// </summary>
     private static Model StartArchModel() => new("StartArch", new List<ModelPart>
     {
-        P(PrimitiveShape.Cylinder, V(-TrackWidth * 0.5f - 0.6f, 2.7f, 0), V(0.45f, 5.4f, 0.45f), Color.White),
-        P(PrimitiveShape.Cylinder, V(TrackWidth * 0.5f + 0.6f, 2.7f, 0), V(0.45f, 5.4f, 0.45f), Color.White),
-        P(PrimitiveShape.RoundedCube, V(0, 5.5f, 0), V(TrackWidth + 2.2f, 1.0f, 0.3f), Orange),
-        P(PrimitiveShape.Sphere, V(-1.6f, 5.5f, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
-        P(PrimitiveShape.Sphere, V(0, 5.5f, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
-        P(PrimitiveShape.Sphere, V(1.6f, 5.5f, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
+        P(PrimitiveShape.Cylinder, V(-TrackWidth * 0.5f - 0.6f, 4.15f, 0), V(0.45f, 8.3f, 0.45f), Color.White),
+        P(PrimitiveShape.Cylinder, V(TrackWidth * 0.5f + 0.6f, 4.15f, 0), V(0.45f, 8.3f, 0.45f), Color.White),
+        P(PrimitiveShape.RoundedCube, V(0, StartBannerHeight, 0), V(TrackWidth + 2.2f, 1.0f, 0.3f), Orange),
+        P(PrimitiveShape.Sphere, V(-1.6f, StartBannerHeight, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
+        P(PrimitiveShape.Sphere, V(0, StartBannerHeight, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
+        P(PrimitiveShape.Sphere, V(1.6f, StartBannerHeight, -0.18f), V(0.55f, 0.5f, 0.1f), AppleRed, unlit: true),
     });
 
     /// <summary>A hospital door the doctors stream out of: a white frame with a teal door on its +z face.</summary>

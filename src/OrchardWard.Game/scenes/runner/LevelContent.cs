@@ -87,10 +87,12 @@ public static partial class LevelContent
         go.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.45f; });
         go.AddComponent<PickupLerpToBucket>(f =>
         {
-            f.Duration = 0.6f;
+            // Long, high and big enough to be seen over the chick's head at the run's speed: the
+            // apple leaps up, swells to almost twice its size at the top and drops into the basket.
+            f.Duration = 0.8f;
             f.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-            f.jumpFactor = 2.5f;
-            f.scaleFactor = 1.6f;
+            f.jumpFactor = 3.2f;
+            f.scaleFactor = 1.9f;
         });
     });
 
@@ -101,7 +103,8 @@ public static partial class LevelContent
         var t = go.transform;
         // The track reaches back behind the runner so the camera never sees its edge.
         Render(t, "Track", TrackModel(-20f, StartPieceLength), Vector3.Zero, shadows: false);
-        Render(t, "StartArch", StartArchModel(), new Vector3(0, 0, 6f));
+        // Far enough ahead that the start screen's low camera sees the whole arch, banner included.
+        Render(t, "StartArch", StartArchModel(), new Vector3(0, 0, 18f));
         var mats = new List<MeshRenderer?>();
         Houses(t, mats, [-12f, 0f, 12f], floors: [2, 3, 2]);
         Trees(t, [-6f, 6f, 18f], 6.4f);

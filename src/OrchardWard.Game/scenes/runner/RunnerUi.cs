@@ -185,6 +185,7 @@ public static partial class RunnerUi
         var button = AdButton(c, PowerUpButtonName, "GET");
         button.gameObject.SetActive(true);
         button.onClick.AddListener(basket.PowerUp);
+        basket.powerUpAvailable.AddListener(button.gameObject.SetActive);
     }
 
     /// <summary>A secondary button that plays a rewarded ad: a play mark and a label.</summary>

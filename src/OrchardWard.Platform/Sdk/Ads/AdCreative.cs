@@ -20,6 +20,11 @@ public sealed record AdCreative
     /// <summary>Seconds the creative runs; a rewarded ad pays once it has run this long.</summary>
     [JsonPropertyName("durationSeconds")] public float DurationSeconds { get; init; } = 5f;
 
+    /// <summary>The network's frequency cap, sent with interstitials (see <see cref="Net.InterstitialCap"/>); absent = none.</summary>
+    [JsonPropertyName("capStartDelaySeconds")] public double? CapStartDelaySeconds { get; init; }
+    [JsonPropertyName("capIntervalSeconds")] public double? CapIntervalSeconds { get; init; }
+    [JsonPropertyName("capRewardResetsInterval")] public bool? CapRewardResetsInterval { get; init; }
+
     [JsonPropertyName("rewardType")] public string? RewardType { get; init; }
     [JsonPropertyName("rewardAmount")] public double? RewardAmount { get; init; }
 

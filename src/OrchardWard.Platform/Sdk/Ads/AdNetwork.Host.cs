@@ -19,8 +19,15 @@ public sealed partial class AdNetwork
         {
             AdsBaseUrl = host.Services.Get<ServiceEndpoints>()?.AdsBaseUrl,
             Log = host.Log,
+            // Caps are counted in the host's own unscaled time, so a stepped host steps them too.
+            Clock = new HostClock(host.Time),
         });
         host.Services.Set(network);
         return network;
+    }
+
+    private sealed class HostClock(Time time) : IFrameClock
+    {
+        public double Seconds => time.unscaledTimeAsDouble;
     }
 }

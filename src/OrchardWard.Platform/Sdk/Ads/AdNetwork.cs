@@ -50,6 +50,7 @@ public sealed partial class AdNetwork : IDisposable
         // Bodies are read through HttpBodyReader; should anything buffer one whole, it stops here too.
         _http.MaxResponseContentBufferSize = MaxCreativeBytes;
         Tracker = new WorkTracker();
+        Pacing = new AdPacing(options.Clock ?? new StopwatchClock());
         _initQueue = NewCallbackQueue();
     }
 
@@ -83,6 +84,9 @@ public sealed partial class AdNetwork : IDisposable
     public int RequestsSent => Volatile.Read(ref _requestsSent);
 
     internal WorkTracker Tracker { get; }
+
+    /// <summary>The frequency cap's state for this run of the game.</summary>
+    internal AdPacing Pacing { get; }
 
     /// <summary>
     /// Initialises the network. <paramref name="onComplete"/> runs on a thread-pool thread once it

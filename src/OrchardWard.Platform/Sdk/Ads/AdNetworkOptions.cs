@@ -12,6 +12,9 @@ public sealed class AdNetworkOptions
     /// <summary>The HTTP stack to use; the platform's own when absent. The network disposes it.</summary>
     public HttpMessageHandler? Handler { get; init; }
 
+    /// <summary>The clock the frequency cap is measured on (seconds); the machine's own when absent.</summary>
+    public IFrameClock? Clock { get; init; }
+
     /// <summary>Where a throwing callback of the game is reported; standard error when absent.</summary>
     public Log? Log { get; init; }
 }

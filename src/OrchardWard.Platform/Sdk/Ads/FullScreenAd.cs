@@ -47,8 +47,11 @@ public abstract class FullScreenAd
 
     public event Action<AdError>? OnAdFullScreenContentFailed;
 
-    /// <summary>True while the ad is loaded, not yet shown and not destroyed.</summary>
-    public bool CanShowAd() => !_destroyed && Volatile.Read(ref _state) == Ready;
+    /// <summary>
+    /// True while the ad is loaded, not yet shown and not destroyed, and the network's frequency cap
+    /// lets it be shown now (a capped interstitial can be shown later).
+    /// </summary>
+    public bool CanShowAd() => !_destroyed && Volatile.Read(ref _state) == Ready && _network.Pacing.Allows(Creative);
 
     /// <summary>Which network served this ad.</summary>
     public ResponseInfo GetResponseInfo() => _responseInfo;
@@ -77,6 +80,14 @@ public abstract class FullScreenAd
             _events.Post(() => OnAdFullScreenContentFailed?.Invoke(why));
             return;
         }
+        if (!_network.Pacing.Allows(Creative))
+        {
+            // Capped: refused, still loaded, showable once the gap has passed.
+            Volatile.Write(ref _state, Ready);
+            var capped = new AdError(AdErrorCode.NotReady, "Frequency capped: shown too soon after the last ad");
+            _events.Post(() => OnAdFullScreenContentFailed?.Invoke(capped));
+            return;
+        }
         _onReward = onReward;
         var presentation = new AdPresentation(this);
         var presenter = _network.FullScreenPresenter;
@@ -91,6 +102,7 @@ public abstract class FullScreenAd
 
     internal void OnPresentationOpened()
     {
+        if (Format == AdFormat.Interstitial) _network.Pacing.InterstitialOpened();
         _events.Post(() => OnAdFullScreenContentOpened?.Invoke());
         _events.Post(() => OnAdImpressionRecorded?.Invoke());
         _events.Post(() => OnAdPaid?.Invoke(HouseImpressionValue));
@@ -102,6 +114,7 @@ public abstract class FullScreenAd
     {
         var onReward = _onReward;
         var reward = Creative.Reward;
+        _network.Pacing.RewardEarned();
         if (onReward is not null) _events.Post(() => onReward(reward));
     }
 

@@ -12,7 +12,8 @@ namespace OrchardWard.Platform.Sdk.Net;
 /// <item><c>GET /probe</c>: 200 "ok" (or <see cref="DevServicesOptions.ProbeStatusCode"/>);</item>
 /// <item><c>GET /ads/{adUnitId}?format=banner|interstitial|rewarded|rewardedInterstitial|appOpen</c>:
 /// 200 with a JSON creative (<see cref="DevServicesOptions.Creatives"/> in rotation), 204 when there is
-/// no fill (or no creative is configured), 503 on a simulated failure;</item>
+/// no fill (or no creative is configured), 503 on a simulated failure; an interstitial creative
+/// carries the network's frequency cap (<see cref="DevServicesOptions.InterstitialCap"/>);</item>
 /// <item><c>POST /collect</c> with one JSON event object or an array of them: 204, each event appended as
 /// one JSON line to <see cref="EventsFilePath"/>, a file only its owner may read (0600; the install id
 /// and the event history are in it).</item>
@@ -209,6 +210,12 @@ public sealed class DevServicesHost : IDisposable
             json.WriteString("color", ad.Color);
             json.WriteString("accent", ad.Accent);
             json.WriteNumber("durationSeconds", Options.AdDurationSeconds);
+            if (format == "interstitial" && Options.InterstitialCap is { } cap)
+            {
+                json.WriteNumber("capStartDelaySeconds", cap.StartDelaySeconds);
+                json.WriteNumber("capIntervalSeconds", cap.IntervalSeconds);
+                json.WriteBoolean("capRewardResetsInterval", cap.RewardResetsInterval);
+            }
             json.WriteEndObject();
         }
         return new DevHttpResponse(200, "application/json; charset=utf-8", buffer.ToArray(), latency);

@@ -29,6 +29,12 @@ public sealed class DevServicesOptions
     /// <summary>The "durationSeconds" every creative carries.</summary>
     public float AdDurationSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// The pacing sent with every interstitial creative (<see cref="Net.InterstitialCap.House"/> unless
+    /// changed); null sends none, so interstitials can be shown whenever one is loaded.
+    /// </summary>
+    public InterstitialCap? InterstitialCap { get; set; } = Net.InterstitialCap.House;
+
     /// <summary>Seed of the generator behind the failure and no-fill rates; null for an unseeded one.</summary>
     public int? Seed { get; set; }
 

@@ -11,7 +11,7 @@ public sealed class AppleContainerTests
     private sealed class Screen
     {
         public readonly List<string> Count = [], Increase = [], Decrease = [], Capacity = [], Price = [], Level = [], Offers = [];
-        public readonly List<bool> Available = [], HasApples = [];
+        public readonly List<bool> Available = [], HasApples = [], PowerUpOffered = [];
         public readonly List<float> Fill = [];
         public readonly List<int> BuyWithPrice = [];
         public int PurchaseSuccess, UpgradeEnded;
@@ -25,6 +25,7 @@ public sealed class AppleContainerTests
             b.capacityPrice.AddListener(Price.Add);
             b.capacityLevel.AddListener(Level.Add);
             b.capacityAvailable.AddListener(Available.Add);
+            b.powerUpAvailable.AddListener(PowerUpOffered.Add);
             b.hasApples.AddListener(HasApples.Add);
             b.onSliderFill.AddListener(Fill.Add);
             b.adBtn.AddListener(() => Offers.Add("ad"));
@@ -190,5 +191,31 @@ public sealed class AppleContainerTests
         game.Basket.Gather(143);
         Assert.Equal(("150", "99+"), (game.Screen.Increase[^1], game.Screen.Count[^1]));
         Assert.Equal("99+", game.Screen.Capacity[^1]);
+    }
+
+    [Fact]
+    public void The_ten_apple_offer_is_withdrawn_while_the_basket_is_full_and_shows_no_ad_then()
+    {
+        using var game = new BasketGame(b => { Standard(b); b.initialCapacity = 10; });
+        var basket = game.Basket;
+        var offered = game.Screen.PowerUpOffered;
+        Assert.True(offered[^1]);
+
+        basket.PowerUp_Rewarded();                      // 0 + 10 fills a basket of 10
+        Assert.Equal(10, basket.currentApples);
+        Assert.False(offered[^1]);
+        basket.PowerUp();                               // nothing to pay: no ad is asked for
+        Assert.DoesNotContain(game.Game.Sink.Lines, l => l.Contains("rewarded ad not shown"));
+
+        basket.Lose(1);
+        Assert.True(offered[^1]);
+        basket.PowerUp();
+        Assert.Contains(game.Game.Sink.Lines, l => l.Contains("rewarded ad not shown"));
+
+        basket.UpgradeCapacity_Rewarded();              // room again after a bigger basket
+        basket.Gather(10);
+        Assert.False(offered[^1]);
+        basket.UpgradeCapacity_Rewarded();
+        Assert.True(offered[^1]);
     }
 }

@@ -21,12 +21,13 @@ internal sealed class AdsFixture : IDisposable
     private const string Endpoint = "http://ads.test/";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public AdsFixture(int memoryMb = 4096, AdSettings? settings = null)
+    /// <param name="adClock">The clock the network's frequency cap runs on; the machine's when null.</param>
+    public AdsFixture(int memoryMb = 4096, AdSettings? settings = null, IFrameClock? adClock = null)
     {
         Settings = settings ?? new AdSettings();
         Clock = new FakeWallClock(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         Host = new GameHost(new GameHostOptions { FixedDeltaTime = Dt, ThrowOnComponentError = true, Log = new Log(Sink), WallClock = Clock });
-        Network = new AdNetwork(new AdNetworkOptions { Handler = Server, Log = Host.Log });
+        Network = new AdNetwork(new AdNetworkOptions { Handler = Server, Log = Host.Log, Clock = adClock });
         Notifier = new ApplicationStateNotifier(Host.Log);
         Host.Services.Set(new ServiceEndpoints("http://probe.test/", Endpoint));
         Host.Services.Set<INetworkReachability>(Reachability);

@@ -18,6 +18,9 @@ internal sealed class StubAdServer : HttpMessageHandler
 
     public float DurationSeconds { get; set; } = 5f;
 
+    /// <summary>More fields for a creative of the given format (",\"name\":value…"), as a network's configuration adds them.</summary>
+    public Func<string, string> ExtraFields { get; set; } = _ => "";
+
     public int CountFor(string adUnit) => _counts.TryGetValue(adUnit, out var n) ? n : 0;
 
     public int Total
@@ -42,7 +45,7 @@ internal sealed class StubAdServer : HttpMessageHandler
         {
             var json = $$"""
                 {"creativeId":"stub-{{unit}}","adUnitId":"{{unit}}","format":"{{format}}","title":"Stub {{format}}",
-                 "body":"A test creative.","cta":"Tap","color":"#3FA66B","accent":"#FFF4D6","durationSeconds":{{DurationSeconds}}}
+                 "body":"A test creative.","cta":"Tap","color":"#3FA66B","accent":"#FFF4D6","durationSeconds":{{DurationSeconds}}{{ExtraFields(format)}}}
                 """;
             response.Content = new StringContent(json, Encoding.UTF8, "application/json");
         }

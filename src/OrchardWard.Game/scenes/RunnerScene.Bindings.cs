@@ -1,4 +1,5 @@
 using OrchardWard.Game.Flow;
+using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
 
 namespace OrchardWard.Game.Scenes;
@@ -83,6 +84,30 @@ public static partial class RunnerScene
         var removed = new GameEventRelay(EndingContent.Channel(p.Host.Resources, EndingContent.DoctorRemovedChannelPath), new SceneEvent());
         removed.onEventRaised.AddListener(game.HordeDec);
         new GameObject("DoctorEvents", links.gameObject.scene).AddComponent<GameEventListener>(l => l.gameEventChannels = [removed]);
+
+        // The shows: the stage comes out and the camera leaves the chick to the show. The win show
+        // logs the level just played, so it goes before the level counts the win.
+        var show = p.Show.Show;
+        var follow = p.Camera.GetComponent<RunnerSceneCameraFollow>();
+        void Curtain()
+        {
+            p.Show.Stage.SetActive(true);
+            if (follow is not null) follow.enabled = false;
+        }
+        game.onPlayerWin.AddListener(Curtain);
+        game.onPlayerWin.AddListener(show.WinTransition);
+        ui.onFailed.AddListener(Curtain);
+        ui.onFailed.AddListener(show.SetPlayer);
+        ui.onFailed.AddListener(show.LoseTransition);
+        var killDocs = EndingContent.Channel(p.Host.Resources, EndingContent.KillDocsChannelPath);
+        show.KillDocs.AddListener(killDocs.Raise);
+        show.onLevelLoosTransition.AddListener(ui.ShowFailPanel);
+        // The reward taken, the ambulance comes; as it leaves, the wipe closes into the hospital.
+        ui.onPaid.AddListener(() => ui.winPanel?.SetActive(false));
+        ui.onPaid.AddListener(show.Hospital);
+        show.OnStartNewlevel.AddListener(game.StartScreenTransition);
+        // The barricade makes way for the ambulance on its lane.
+        show.OnStartNewlevel.AddListener(() => level.Generator.GetComponentInChildren<Wall>()?.gameObject.SetActive(false));
 
         // The win: the level and the wave grow, the chick cheers, the notice pays the reward.
         game.onPlayerWin.AddListener(level.Manager.LevelWin);

@@ -1,6 +1,7 @@
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Scenes;
 
@@ -95,6 +96,7 @@ public static partial class RunnerScene
             if (follow is not null) follow.enabled = false;
         }
         game.onPlayerWin.AddListener(Curtain);
+        game.onPlayerWin.AddListener(() => p.Show.Ride.SetActive(true));
         game.onPlayerWin.AddListener(show.WinTransition);
         ui.onFailed.AddListener(Curtain);
         ui.onFailed.AddListener(show.SetPlayer);
@@ -106,8 +108,8 @@ public static partial class RunnerScene
         ui.onPaid.AddListener(() => ui.winPanel?.SetActive(false));
         ui.onPaid.AddListener(show.Hospital);
         show.OnStartNewlevel.AddListener(game.StartScreenTransition);
-        // The barricade makes way for the ambulance on its lane.
-        show.OnStartNewlevel.AddListener(() => level.Generator.GetComponentInChildren<Wall>()?.gameObject.SetActive(false));
+        // Won, the barricade sinks out of the show's view and out of the ambulance's way.
+        game.onPlayerWin.AddListener(() => level.Generator.GetComponentInChildren<Wall>()?.transform.DOLocalMoveY(-2.5f, 0.9f).SetEase(Ease.InBack));
 
         // The win: the level and the wave grow, the chick cheers, the notice pays the reward.
         game.onPlayerWin.AddListener(level.Manager.LevelWin);

@@ -15,7 +15,7 @@ public static partial class WinShowContent
     public static readonly Vector3 AmbulanceWaitsAt = new(0f, 0f, -40f);
 
     /// <summary>The win show's viewpoint, in the stage's frame: in front of the dance spot, looking back down the track.</summary>
-    public static readonly Vector3 DanceView = DanceSpot + new Vector3(-1.2f, 3.1f, 7.6f);
+    public static readonly Vector3 DanceView = DanceSpot + new Vector3(-1.5f, 5.6f, 9.6f);
 
     /// <summary>What the ride's camera looks at once it swings round: the side of the stopped ambulance.</summary>
     private static readonly Vector3 RideLookAt = new(0f, 0.9f, 0.2f);

@@ -20,6 +20,7 @@ public static partial class WinShowContent
 {
     public const string ShowName = "WinShow";
     public const string StageName = "WinShowStage";
+    public const string RideName = "WinAndRide";
 
     /// <summary>Where the main ambulance stops, beside the left kerb just past the tower; the stage's frame.</summary>
     public static readonly Vector3 StopAt = new(-2.7f, 0f, 2.6f);
@@ -38,7 +39,7 @@ public static partial class WinShowContent
         [ArtPalette.Wicker, Color.Hex("#E63946"), Color.Hex("#4EA8DE"), Color.Hex("#52B788"), Color.Hex("#FFD23F"), Color.Hex("#B388EB"), Color.Hex("#8D6E63"), Color.Hex("#FFFFFF")];
 
     /// <summary>The built show and its stage.</summary>
-    public sealed record Parts(EndingWinAnimation Show, GameObject Stage, Transform Figure, ParticleEffect Confetti);
+    public sealed record Parts(EndingWinAnimation Show, GameObject Stage, GameObject Ride, Transform Figure, ParticleEffect Confetti);
 
     /// <summary>
     /// Builds the stage and the show; <paramref name="chickModel"/> is the runner chick's model,
@@ -51,22 +52,24 @@ public static partial class WinShowContent
         root.position = StopAt;
 
         var figure = Figure(root, chickModel, out var body, out var gun, out var basket);
-        var confetti = Confetti(root, DanceSpot + new Vector3(0f, 4.2f, 0f));
-        var banner = Banner(root, confetti);
-        var fans = Crowd(root);
-
-        var ambulance = MainAmbulance(root, out var ambulanceBody, out var driverGate, out var backLeft, out var backRight, out var exhaust);
-        var stop = Node(root, "AmbulanceStop", Vector3.Zero);
-        var besideDoor = Node(ambulance, "BesideDriverDoor", new Vector3(1.85f, 0f, 1.55f));
-        var driverSeat = Node(ambulance, "DriverSeat", new Vector3(0.45f, 0.55f, 1.7f));
-        var behindDoors = Node(root, "BehindBackDoors", new Vector3(0.3f, 0f, -3.9f));
-        var inTheBack = Node(root, "InTheBack", new Vector3(0f, 0.55f, -1.4f));
-        var lane = Lane(root);
-        var escorts = Escorts(root);
-
         var rig = CameraRig(root, out var camTarget);
         var doctor = Doctor(root);
         var lose = LoseMarks(figure);
+
+        // What only the win and the ride need: the lose show leaves it off stage. Same frame as the stage.
+        var ride = new GameObject(RideName, root).transform;
+        var confetti = Confetti(ride, DanceSpot + new Vector3(0f, 4.2f, 0f));
+        var banner = Banner(ride, confetti);
+        var fans = Crowd(ride);
+        var ambulance = MainAmbulance(ride, out var ambulanceBody, out var driverGate, out var backLeft, out var backRight, out var exhaust);
+        var stop = Node(ride, "AmbulanceStop", Vector3.Zero);
+        var besideDoor = Node(ambulance, "BesideDriverDoor", new Vector3(1.85f, 0f, 1.55f));
+        var driverSeat = Node(ambulance, "DriverSeat", new Vector3(0.4f, 0.3f, 1.7f));
+        var behindDoors = Node(ride, "BehindBackDoors", new Vector3(0.3f, 0f, -3.9f));
+        var inTheBack = Node(ride, "InTheBack", new Vector3(0f, 0.55f, -1.4f));
+        var lane = Lane(ride);
+        var escorts = Escorts(ride);
+        ride.gameObject.SetActive(false);
 
         var show = new GameObject(ShowName, scene);
         // The runner's chick stays at z = 0 while the level moves under it: this trigger holds it from the first frame.
@@ -115,7 +118,7 @@ public static partial class WinShowContent
             s._BasketMesh = basket;
         });
         stage.SetActive(false);
-        return new Parts(animation, stage, figure, confetti);
+        return new Parts(animation, stage, ride.gameObject, figure, confetti);
     }
 
     private static Material[] Looks(string name, Color[] colors)
@@ -194,11 +197,11 @@ public static partial class WinShowContent
         return tween;
     }
 
-    /// <summary>Five patients come out from both verges and stand round the figure's spot, facing it.</summary>
+    /// <summary>Five patients walk in and stand round the figure's spot, facing it, leaving its right open for the ride's view.</summary>
     private static PlayerDetails[] Crowd(Transform root)
     {
-        Vector3[] from = [new(9.5f, 0, -1.5f), new(9f, 0, 2.5f), new(-1.2f, 0, -6f), new(9.5f, 0, 4.5f), new(0.9f, 0, -7f)];
-        Vector3[] to = [new(5.6f, 0, -1.2f), new(4.3f, 0, -2.0f), new(2.3f, 0, -1.3f), new(5.9f, 0, 0.9f), new(2.0f, 0, 0.7f)];
+        Vector3[] from = [new(9.5f, 0, -2.5f), new(8.5f, 0, -5.5f), new(1.2f, 0, -7f), new(1.0f, 0, 6.5f), new(0.8f, 0, -4.5f)];
+        Vector3[] to = [new(5.3f, 0, -1.7f), new(3.9f, 0, -2.2f), new(2.4f, 0, -1.4f), new(2.6f, 0, 1.5f), new(2.1f, 0, 0.1f)];
         var controller = Controller("Fan", EndingWinAnimation.IDLE, EndingWinAnimation.WALK, "Cheer", "Jump", "Dance");
         var fans = new PlayerDetails[from.Length];
         for (var i = 0; i < fans.Length; i++)
@@ -224,10 +227,10 @@ public static partial class WinShowContent
         return fans;
     }
 
-    /// <summary>The lose show's doctor, far behind the camera until it runs up.</summary>
+    /// <summary>The lose show's doctor, down the track behind the chick until it runs up.</summary>
     private static GameObject Doctor(Transform root)
     {
-        var doctor = Render<SkinnedMeshRenderer>(root, "LoseDoctor", EndingContent.DoctorModel(), new Vector3(2.7f, 0f, -24f), color: EndingContent.SkinTones[0]);
+        var doctor = Render<SkinnedMeshRenderer>(root, "LoseDoctor", EndingContent.DoctorModel(), new Vector3(-StopAt.X, 0f, -15f - StopAt.Z), color: EndingContent.SkinTones[0]);
         doctor.gameObject.AddComponent<Animator>(a => a.runtimeAnimatorController =
             Controller("LoseDoctor", EndingWinAnimation.IDLE, EndingWinAnimation.ANIME_RUN, EndingWinAnimation.JUMP));
         doctor.gameObject.SetActive(false);
@@ -243,12 +246,13 @@ public static partial class WinShowContent
         // The figure turns round to face the doctor coming from behind, and is jumped on from the front.
         var turned = Node(marks, "Turned", Vector3.Zero, new Vector3(0f, 180f, 0f));
         var landing = Node(marks, "Landing", new Vector3(0f, 0f, 0.5f));
-        // A side view: the first two before the figure turns, the third read after it has turned (mirrored).
+        // Down the track from behind the doctor, then after it as it runs, then from the side for the
+        // jump; the third is read after the figure has turned, so it is written mirrored.
         var wayPoints = new[]
         {
-            LookingAt(marks, "LoseView0", new Vector3(7.5f, 3.6f, -4.5f), new Vector3(0f, 0.9f, -3.2f)),
-            LookingAt(marks, "LoseView1", new Vector3(5.6f, 2.7f, -4f), new Vector3(0f, 0.9f, -2.6f)),
-            LookingAt(marks, "LoseView2", new Vector3(-3.6f, 2.1f, 1.6f), new Vector3(0f, 0.6f, 0.4f)),
+            LookingAt(marks, "LoseView0", new Vector3(1.5f, 5.5f, -22f), new Vector3(0f, 0.8f, -7f)),
+            LookingAt(marks, "LoseView1", new Vector3(1.2f, 3.8f, -13.5f), new Vector3(0f, 0.8f, -2.5f)),
+            LookingAt(marks, "LoseView2", new Vector3(-5.2f, 2.4f, -0.6f), new Vector3(0f, 0.7f, 0.3f)),
         };
         return new LoseStage(turned, landing, wayPoints);
     }

@@ -1,5 +1,7 @@
 using OrchardWard.Game.Flow;
+using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Scenes;
 
@@ -85,6 +87,31 @@ public static partial class RunnerScene
         var removed = new GameEventRelay(EndingContent.Channel(p.Host.Resources, EndingContent.DoctorRemovedChannelPath), new SceneEvent());
         removed.onEventRaised.AddListener(game.HordeDec);
         new GameObject("DoctorEvents", links.gameObject.scene).AddComponent<GameEventListener>(l => l.gameEventChannels = [removed]);
+
+        // The shows: the stage comes out and the camera leaves the chick to the show. The win show
+        // logs the level just played, so it goes before the level counts the win.
+        var show = p.Show.Show;
+        var follow = p.Camera.GetComponent<RunnerSceneCameraFollow>();
+        void Curtain()
+        {
+            p.Show.Stage.SetActive(true);
+            if (follow is not null) follow.enabled = false;
+        }
+        game.onPlayerWin.AddListener(Curtain);
+        game.onPlayerWin.AddListener(() => p.Show.Ride.SetActive(true));
+        game.onPlayerWin.AddListener(show.WinTransition);
+        ui.onFailed.AddListener(Curtain);
+        ui.onFailed.AddListener(show.SetPlayer);
+        ui.onFailed.AddListener(show.LoseTransition);
+        var killDocs = EndingContent.Channel(p.Host.Resources, EndingContent.KillDocsChannelPath);
+        show.KillDocs.AddListener(killDocs.Raise);
+        show.onLevelLoosTransition.AddListener(ui.ShowFailPanel);
+        // The reward taken, the ambulance comes; as it leaves, the wipe closes into the hospital.
+        ui.onPaid.AddListener(() => ui.winPanel?.SetActive(false));
+        ui.onPaid.AddListener(show.Hospital);
+        show.OnStartNewlevel.AddListener(game.StartScreenTransition);
+        // Won, the barricade sinks out of the show's view and out of the ambulance's way.
+        game.onPlayerWin.AddListener(() => level.Generator.GetComponentInChildren<Wall>()?.transform.DOLocalMoveY(-2.5f, 0.9f).SetEase(Ease.InBack));
 
         // The win: the level and the wave grow, the chick cheers, the notice pays the reward.
         game.onPlayerWin.AddListener(level.Manager.LevelWin);

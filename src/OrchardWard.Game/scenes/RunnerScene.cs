@@ -50,13 +50,14 @@ public static partial class RunnerScene
         var ui = RunnerUi.Build(scene, player.Basket);
         player.Basket.fullCapacityText = [player.FullLabel, ui.FullTag];
         var helpers = Helpers(scene, player);
+        var show = WinShowContent.Build(scene, player.Animator.gameObject);
 
         var links = new GameObject("EndingLinks", scene).AddComponent<RunnerSceneLinks>(l =>
         {
             l.generator = level.Generator;
             l.doctor = ending.Doctor;
         });
-        var parts = new Parts(host, level, player, weapon, camera, flow, ui.Flow, links);
+        var parts = new Parts(host, level, player, weapon, camera, flow, ui.Flow, links, show);
         Bind(parts);
         var sounds = Sounds(scene);
         BindSounds(parts, sounds);
@@ -121,5 +122,6 @@ public static partial class RunnerScene
         CamStartAnim Camera,
         FlowParts Flow,
         RunnerUiFlow Ui,
-        RunnerSceneLinks Links);
+        RunnerSceneLinks Links,
+        WinShowContent.Parts Show);
 }

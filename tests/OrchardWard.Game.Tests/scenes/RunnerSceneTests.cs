@@ -69,8 +69,10 @@ public sealed class RunnerSceneTests
         Assert.Equal(RunnerScene.FailStretcher, ui.failMessage!.text);
         Assert.Equal(1, game.Host.Store.GetInt(SavedKeys.AD_COUNT_KEY, 0));
         Assert.False(ui.failPanel!.activeSelf);
+        // The lose show plays first (a doctor jumps on the chick), then the notice comes.
         game.Host.StepSeconds(ui.noticeDelay + 0.1);
-        Assert.True(ui.failPanel.activeSelf);
+        Assert.False(ui.failPanel.activeSelf);
+        Assert.True(game.Host.StepUntil(() => ui.failPanel.activeSelf, 8));
 
         game.Tap(ui.retryButton!);
         Assert.True(game.Host.StepUntil(() => game.Host.FindObjectOfType<GameManager>() is { } g && g != controller, 2));
@@ -113,7 +115,11 @@ public sealed class RunnerSceneTests
         game.Tap(ui.collectButton!);
         Assert.True(ui.paid);
         Assert.Equal(250, CashManager.Find(game.Host)!.Cash);
-        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 5));
+        // The ambulance ride comes first; its departure closes the wipe into the hospital.
+        game.Host.StepSeconds(4);
+        Assert.True(game.InRunner);
+        Assert.Contains("Hopitalcall", game.Sink.Lines);
+        Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 12));
         Assert.Equal(0, game.Host.ComponentErrorCount);
     }
 }

@@ -21,9 +21,6 @@ public sealed class RunnerUiFlow : Component
     /// <summary>Seconds between the end of a run and its notice, so the fall or the cheer is seen.</summary>
     public float noticeDelay { get; set; } = 0.9f;
 
-    /// <summary>Seconds between paying the reward and the closing wipe, while the cash counts up.</summary>
-    public float handOverDelay { get; set; } = 1.2f;
-
     /// <summary>Levels sharing one step of the per-doctor reward.</summary>
     public int levelsPerRewardStep { get; set; } = 5;
 
@@ -102,8 +99,10 @@ public sealed class RunnerUiFlow : Component
         phase = RunnerUiPhase.Failed;
         if (failMessage is not null) failMessage.text = message;
         onFailed.Invoke();
-        StartSequence(Show(failPanel));
     }
+
+    /// <summary>The failure notice, once the lose show has played (bound to its end).</summary>
+    public void ShowFailPanel() => StartSequence(Show(failPanel));
 
     /// <summary>The level is won (bound to the game controller's win).</summary>
     public void Won()
@@ -125,7 +124,7 @@ public sealed class RunnerUiFlow : Component
         else SceneManager.LoadScene(gameObject.scene.buildIndex);
     }
 
-    /// <summary>The collect button: pays the reward into the wallet, then closes the wipe into the hospital.</summary>
+    /// <summary>The collect button: pays the reward into the wallet; the ambulance ride then leads on to the hospital.</summary>
     public void Collect()
     {
         if (phase != RunnerUiPhase.Won || paid) return;
@@ -135,7 +134,6 @@ public sealed class RunnerUiFlow : Component
         if (wallet is not null) wallet.Cash_Win(reward);
         else Log.Warning("No wallet; the level's reward was not paid.");
         onPaid.Invoke();
-        StartSequence(HandOver());
     }
 
     private IEnumerator<Wait?> Show(GameObject? panel)
@@ -143,11 +141,5 @@ public sealed class RunnerUiFlow : Component
         yield return Wait.Seconds(noticeDelay);
         hud?.SetActive(phase != RunnerUiPhase.Failed);
         panel?.SetActive(true);
-    }
-
-    private IEnumerator<Wait?> HandOver()
-    {
-        yield return Wait.Seconds(handOverDelay);
-        gameManager?.StartScreenTransition();
     }
 }

@@ -41,14 +41,11 @@ public static partial class RunnerScene
         character.onPickUp.AddListener(ui.AppleCollected);
         character.onPickUp.AddListener(() => player.PickupSparkle.Emit(8));
 
-        // Fatal contacts, and a doctor of the wave crossing the barricade, lose the run.
-        character.onPlayerHitWithDoctor.AddListener(game.PlayerDied);
+        // Fatal contacts, and a doctor of the wave crossing the barricade, lose the run; the
+        // interface tells the controller once the loss is final (after the save-me offer).
         character.onPlayerHitWithDoctor.AddListener(() => ui.Failed(FailDoctor));
-        character.onPlayerHitAmbulance.AddListener(game.PlayerDied);
         character.onPlayerHitAmbulance.AddListener(() => ui.Failed(FailAmbulance));
-        character.onPlayerHitStretcher.AddListener(game.PlayerDied);
         character.onPlayerHitStretcher.AddListener(() => ui.Failed(FailStretcher));
-        character.onPlayerHitBaba.AddListener(game.PlayerDied);
         character.onPlayerHitBaba.AddListener(() => ui.Failed(FailWheelchair));
         links.onWallBreached.AddListener(game.PlayerDied);
         links.onWallBreached.AddListener(() => ui.Failed(FailBreach));
@@ -63,6 +60,17 @@ public static partial class RunnerScene
             player.Animator.SetTrigger(PlayerContent.HitTrigger);
         });
         ui.onFailed.AddListener(basket.LevelEnd);
+        // A revive: the chick gets up and runs on, past what knocked it over.
+        ui.onRevived.AddListener(() =>
+        {
+            RunnerUi.ClearAround(character, p.Host);
+            input.enabled = true;
+            character.enabled = true;
+            pose.SaveMeRevive();
+            pose.Run();
+            player.Animator.Play("Run");
+            level.Movement.Move(true);
+        });
 
         // The end piece: the chick stops at the tower, the wave streams out, the weapon fires apples
         // from the basket, and the controller counts the doctors in play.
@@ -97,8 +105,7 @@ public static partial class RunnerScene
         });
         ui.onWon.AddListener(basket.LevelEnd);
 
-        // Retry reloads the level once the controller's short restart delay has passed.
-        var scenes = p.Host.SceneManager;
-        game.OnLoadCutScene.AddListener(() => scenes.LoadScene(SceneIndices.Runner));
+        // The controller's resume: a retry reloads the level, a taken reward hands over to the hospital.
+        game.OnLoadCutScene.AddListener(ui.ControllerResumed);
     }
 }

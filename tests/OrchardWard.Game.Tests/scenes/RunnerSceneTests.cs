@@ -62,14 +62,19 @@ public sealed class RunnerSceneTests
 
         player.onPlayerHitStretcher.Invoke();
         player.onPlayerHitWithDoctor.Invoke();
-        Assert.True(controller.levelLost);
         Assert.False(level.move);
         Assert.False(player.enabled);
         Assert.Equal(RunnerUiPhase.Failed, ui.phase);
         Assert.Equal(RunnerScene.FailStretcher, ui.failMessage!.text);
         Assert.Equal(1, game.Host.Store.GetInt(SavedKeys.AD_COUNT_KEY, 0));
-        Assert.False(ui.failPanel!.activeSelf);
+        // First the save-me offer; the loss is final only when its countdown runs out.
         game.Host.StepSeconds(ui.noticeDelay + 0.1);
+        Assert.True(ui.saveMePanel!.activeSelf);
+        Assert.False(controller.levelLost);
+        Assert.False(ui.failPanel!.activeSelf);
+        game.Host.StepSeconds(RunnerUiFlow.SaveMeSeconds + 0.5);
+        Assert.True(controller.levelLost);
+        Assert.False(ui.saveMePanel.activeSelf);
         Assert.True(ui.failPanel.activeSelf);
 
         game.Tap(ui.retryButton!);
@@ -108,8 +113,7 @@ public sealed class RunnerSceneTests
         // The wave grows after the level counted the win: level 2 is even, 10 apples of capacity + 3.
         Assert.Equal(13, game.Host.Store.GetInt(EndingContent.SpawnCountKey, 0));
 
-        game.Host.StepSeconds(ui.noticeDelay + 0.5);
-        Assert.True(ui.winPanel!.activeSelf);
+        Assert.True(game.Host.StepUntil(() => ui.winPanel!.activeSelf, 6));
         game.Tap(ui.collectButton!);
         Assert.True(ui.paid);
         Assert.Equal(250, CashManager.Find(game.Host)!.Cash);

@@ -135,7 +135,8 @@ public static partial class RunnerUi
             r.multiplierIncrementAfterLevels = 5;
         });
         multiplier.simpleCash.AddListener(s => baseAmount.text = s);
-        multiplier.simpleCash.AddListener(s => collect.GetComponentInChildren<Text>()!.text = "TAKE " + s);
+        var collectLabel = collect.GetComponentInChildren<Text>(includeInactive: true)!;
+        multiplier.simpleCash.AddListener(s => collectLabel.text = "TAKE " + s);
         multiplier.multiplierCash.AddListener(s => multiplied.text = s);
         collect.onClick.AddListener(flow.Collect);
         multiply.onClick.AddListener(flow.Multiply);

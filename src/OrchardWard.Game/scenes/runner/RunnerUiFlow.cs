@@ -101,6 +101,9 @@ public sealed class RunnerUiFlow : Component
     /// <summary>The save-me offer is on screen.</summary>
     public bool offeringRevive { get; private set; }
 
+    /// <summary>The loss is final: no revive will follow.</summary>
+    public bool lost { get; private set; }
+
     /// <summary>This level's revive has been used.</summary>
     public bool revived { get; private set; }
 
@@ -122,6 +125,7 @@ public sealed class RunnerUiFlow : Component
         if (FindObjectOfType<Runner.Player>() is { } player) revive._GFX = player.gameObject;
         if (FindObjectOfType<Runner.PlayerWeapon>() is { } weapon) revive._GUN = weapon.gameObject;
         revive._GFXAnim ??= FindObjectOfType<Runner.PlayerAnimatorController>();
+        revive._Game_Restart ??= gameManager;
     }
 
     /// <summary>The first touch started the run.</summary>
@@ -212,7 +216,7 @@ public sealed class RunnerUiFlow : Component
         // With nothing to stop there is nothing to pay or multiply: one button carries on.
         rewardRow?.SetActive(!clear);
         multiplyButton?.gameObject.SetActive(!clear);
-        if (clear && collectButton?.GetComponentInChildren<Text>() is { } label) label.text = ContinueText;
+        if (clear && collectButton?.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = ContinueText;
         onWon.Invoke();
         if (uiManager is not null) uiManager.LevelComplete();
         else StartSequence(Show(winPanel));
@@ -276,6 +280,7 @@ public sealed class RunnerUiFlow : Component
 
     private void LoseForGood(float delay)
     {
+        lost = true;
         gameManager?.PlayerDied();
         onLossFinal.Invoke();
         if (uiManager is not null) StartSequence(ShowFailed(delay));

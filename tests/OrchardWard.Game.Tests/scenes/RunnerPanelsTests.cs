@@ -26,6 +26,11 @@ public sealed class RunnerPanelsTests
         player.onPlayerHitStretcher.Invoke();
         game.Host.StepSeconds(ui.noticeDelay + 0.1);
         Assert.True(ui.saveMePanel!.activeSelf);
+        // It stays up and fades fully in while its countdown runs.
+        game.Host.StepSeconds(1);
+        Assert.True(ui.saveMePanel.activeSelf);
+        Assert.Equal(1f, ui.saveMePanel.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal((RunnerUiFlow.SaveMeSeconds - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ui.countdownText!.text);
         // The rewarded ad granted its reward.
         game.Find<GameRevive>()._Game_Revive_Rewarded();
         Assert.Equal(RunnerUiPhase.Running, ui.phase);

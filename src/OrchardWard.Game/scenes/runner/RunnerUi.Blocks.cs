@@ -18,9 +18,7 @@ public static partial class RunnerUi
     /// </summary>
     private static GameObject Modal(Transform root, string name, string fadeId, float width, float height, string? riseId, out Transform card)
     {
-        var veil = Stretched(root, name);
-        Fill(veil, Veil, raycastTarget: true);
-        veil.gameObject.AddComponent<CanvasGroup>();
+        var veil = FadingVeil(root, name);
         IdTween(veil.gameObject, fadeId, SceneTweenProperty.Fade, Vector3.Zero, 1f, 0.25f, Ease.OutQuad, startAlpha: 0f);
         var c = Card(veil.transform, "Card", Reference.X * 0.5f, 980f, width, height);
         if (riseId is null)
@@ -34,8 +32,17 @@ public static partial class RunnerUi
             IdTween(c.gameObject, riseId, SceneTweenProperty.AnchoredPosition, new Vector3(rest, 0f), 0f, 0.35f, Ease.OutBack);
         }
         card = c.transform;
-        veil.gameObject.SetActive(false);
+        veil.gameObject.AddComponent<StartHidden>();
         return veil.gameObject;
+    }
+
+    /// <summary>A screen-wide group that fades as one, over a dim of the world that keeps touches from it.</summary>
+    private static RectTransform FadingVeil(Transform root, string name)
+    {
+        var veil = Stretched(root, name);
+        veil.gameObject.AddComponent<CanvasGroup>();
+        Fill(Stretched(veil.transform, "Dim"), Veil, raycastTarget: true);
+        return veil;
     }
 
     /// <summary>A tween the menus play by id: not on its own, on unscaled time, kept for playing back.</summary>
@@ -86,14 +93,28 @@ public static partial class RunnerUi
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         if (icon is not null) Icon(rect.transform, icon, Vector2.Zero, size * 0.6f);
-        else if (caption is not null) Label(Stretched(rect.transform, "Word"), caption, 34, Ink, bold: true);
-        if (icon is not null && caption is not null)
+        else Cog(rect.transform, size * 0.56f);
+        if (caption is not null)
         {
             var tag = Element(rect.transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(size + 20f, 44f));
             Fill(tag, Ink, SpriteShape.RoundedRect, 22f);
             Label(Stretched(tag.transform, "Text"), caption, 28, Color.White, bold: true);
         }
         return button;
+    }
+
+    /// <summary>A cog drawn from shapes: eight teeth round a ring (the settings mark).</summary>
+    private static void Cog(Transform parent, float size)
+    {
+        var cog = Element(parent, "Cog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var tooth = Element(cog.transform, "Tooth", new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.42f, new Vector2(size * 0.24f, size * 0.24f));
+            Fill(tooth, Ink, SpriteShape.Circle);
+        }
+        Fill(Element(cog.transform, "Wheel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.86f, size * 0.86f)), Ink, SpriteShape.Circle);
+        Fill(Element(cog.transform, "Hole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.36f, size * 0.36f)), Opaque, SpriteShape.Circle);
     }
 
     /// <summary>A rounded bar: a track and a fill the caller drives through <see cref="Image.fillAmount"/>.</summary>

@@ -18,7 +18,7 @@ public static partial class RunnerUi
     public const string CoinStoreButtonName = "CoinStoreButton";
     public const string PrivacyButtonName = "PrivacyButton";
 
-    private static GameObject Menu(Transform root, AppleContainer basket, UIManager manager, out GameObject start)
+    private static SceneTween Menu(Transform root, AppleContainer basket, UIManager manager, out GameObject start)
     {
         var menu = Stretched(root, "Menu");
         // The top row drops in from above, the offers rise from below ("slide" both ways).
@@ -26,14 +26,14 @@ public static partial class RunnerUi
         top.anchoredPosition = new Vector2(0f, 600f);
         var bottom = Stretched(menu.transform, "MenuBottom");
         bottom.anchoredPosition = new Vector2(0f, -700f);
-        IdTween(top.gameObject, "slide", SceneTweenProperty.AnchoredPosition, Vector3.Zero, 0f, 0.45f, Ease.OutBack);
+        var slide = IdTween(top.gameObject, "slide", SceneTweenProperty.AnchoredPosition, Vector3.Zero, 0f, 0.45f, Ease.OutBack);
         IdTween(bottom.gameObject, "slide", SceneTweenProperty.AnchoredPosition, Vector3.Zero, 0f, 0.45f, Ease.OutBack);
 
         var level = Pill(top.transform, "LevelLabel", Reference.X * 0.5f, 1610f, 460f, 120f);
         var levelText = Label(Stretched(level, "Text"), "LEVEL 1", TitleSize, Ink, bold: true);
         levelText.gameObject.AddComponent<MenuLevelLabel>();
 
-        var settings = RoundButton(top.transform, SettingsButtonName, Reference.X - 110f, 1640f, 130f, null, Opaque, "SET");
+        var settings = RoundButton(top.transform, SettingsButtonName, Reference.X - 110f, 1640f, 130f, null, Opaque, "SETTINGS");
         settings.onClick.AddListener(manager.SettingsBtn);
         var skins = RoundButton(top.transform, SkinsButtonName, Reference.X - 110f, 1480f, 130f, "star", Opaque, "SKINS");
         skins.onClick.AddListener(manager.SkinSelectionPanel);
@@ -65,7 +65,7 @@ public static partial class RunnerUi
         CapacityCard(bottom.transform, basket);
         PowerUpCard(bottom.transform, basket);
         start = group.gameObject;
-        return menu.gameObject;
+        return slide;
     }
 
     private static void CapacityCard(Transform parent, AppleContainer basket)

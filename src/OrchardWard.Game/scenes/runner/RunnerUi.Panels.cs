@@ -36,11 +36,11 @@ public static partial class RunnerUi
     private static PanelParts Panels(Transform root, UIManager manager)
     {
         // ---- pause ----
-        var pause = Modal(root, "PausePanel", "pausefade", 760f, 700f, "uppause", out var p);
+        var pause = Modal(root, "PausePanel", "pausefade", 760f, 860f, "uppause", out var p);
         Title(p, "PAUSED");
-        var pauseSound = Switch(p, "SoundSwitch", "SOUND", new Vector2(0f, -250f), out var pauseSoundOn, out var pauseSoundOff, "toggleOnSFX", "toggleOffSFX");
-        var resume = Button(Element(p, ResumeButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 130f)), "RESUME", Primary, Color.White, 56);
-        var quit = Button(Element(p, QuitButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(560f, 110f)), "QUIT TO MENU", Secondary, Color.White);
+        var pauseSound = Switch(p, "SoundSwitch", "SOUND", new Vector2(0f, -240f), out var pauseSoundOn, out var pauseSoundOff, "toggleOnSFX", "toggleOffSFX");
+        var resume = Button(Element(p, ResumeButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(560f, 130f)), "RESUME", Primary, Color.White, 56);
+        var quit = Button(Element(p, QuitButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(560f, 110f)), "QUIT TO MENU", Secondary, Color.White);
         resume.onClick.AddListener(() =>
         {
             pause.SetActive(false);
@@ -57,7 +57,7 @@ public static partial class RunnerUi
         var settings = Modal(root, "SettingsPanel", "settingsfade", 820f, 1020f, "upsettings", out var s);
         Title(s, "SETTINGS");
         var settingsSound = Switch(s, "SoundSwitch", "SOUND", new Vector2(0f, -250f), out var settingsSoundOn, out var settingsSoundOff, "toggleOnSFX", "toggleOffSFX");
-        var pauseVibration = Switch(p, "VibrationSwitch", "VIBRATION", new Vector2(0f, -370f), out var pauseVibrationOn, out var pauseVibrationOff, "toggleOnVibration", "toggleOffVibration");
+        var pauseVibration = Switch(p, "VibrationSwitch", "VIBRATION", new Vector2(0f, -360f), out var pauseVibrationOn, out var pauseVibrationOff, "toggleOnVibration", "toggleOffVibration");
         var settingsVibration = Switch(s, "VibrationSwitch", "VIBRATION", new Vector2(0f, -380f), out var settingsVibrationOn, out var settingsVibrationOff, "toggleOnVibration", "toggleOffVibration");
         var rate = Button(Element(s, RateUsButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 110f)), "RATE US", Primary, Color.White);
         rate.onClick.AddListener(manager.RateUs);
@@ -83,14 +83,12 @@ public static partial class RunnerUi
         var storeClose = CloseButton(c, store, manager, backToMenu: true);
 
         // ---- skin store: the store fills its panel slot ----
-        var skins = Stretched(root, "SkinStorePanel");
-        Fill(skins, Veil, raycastTarget: true);
-        skins.gameObject.AddComponent<CanvasGroup>();
+        var skins = FadingVeil(root, "SkinStorePanel");
         IdTween(skins.gameObject, "skinfade", SceneTweenProperty.Fade, Vector3.Zero, 1f, 0.25f, Ease.OutQuad, startAlpha: 0f);
         Stretched(skins.transform, StorePanelName);
         var skinsClose = RoundButton(skins.transform, CloseButtonName, Reference.X - 100f, 1640f, 110f, "cross", Opaque);
         skinsClose.onClick.AddListener(() => ClosePanel(skins.gameObject, manager, backToMenu: true));
-        skins.gameObject.SetActive(false);
+        skins.gameObject.AddComponent<StartHidden>();
 
         // ---- privacy: opaque, so nothing shows through the text ----
         var privacy = Modal(root, "PrivacyPanel", "privacyfade", 900f, 1100f, null, out var pv);

@@ -73,7 +73,7 @@ public static partial class RunnerUi
         manager.saveMePanel = results.SaveMe;
         manager.levelFailPanel = results.Fail;
         manager.levelCompletePanel = results.Win;
-        manager.animComponent = menu.GetComponentInChildren<SceneTween>();
+        manager.animComponent = menu;
         manager.vibrationOnIcon = panels.VibrationOn;
         manager.vibrationOffIcon = panels.VibrationOff;
         manager.vibrationToggle = panels.VibrationSwitches;
@@ -200,7 +200,7 @@ public static partial class RunnerUi
         go.gameObject.SetActive(false);
         counter = go.gameObject;
 
-        panel.gameObject.SetActive(false);
+        panel.gameObject.AddComponent<StartHidden>();
         return panel.gameObject;
     }
 

@@ -109,12 +109,10 @@ public sealed class RunnerUiFlow : Component
 
     private int _countdown;
 
+    // The panels hide themselves with the scene (StartHidden), their components ready for the menus.
     protected override void Awake()
     {
         startGroup?.SetActive(true);
-        failPanel?.SetActive(false);
-        winPanel?.SetActive(false);
-        saveMePanel?.SetActive(false);
         endingHint?.SetActive(false);
     }
 

@@ -14,23 +14,17 @@ public static partial class RunnerUi
     /// <summary>
     /// A modal panel: a veil over the world (ink at 50 %, which also keeps touches from the world)
     /// that fades in by <paramref name="fadeId"/>, and an opaque card in the middle that rises by
-    /// <paramref name="riseId"/> (or on its own each time it is shown, when there is no id).
+    /// <paramref name="riseId"/> (with the fade when there is none).
     /// </summary>
     private static GameObject Modal(Transform root, string name, string fadeId, float width, float height, string? riseId, out Transform card)
     {
         var veil = FadingVeil(root, name);
         IdTween(veil.gameObject, fadeId, SceneTweenProperty.Fade, Vector3.Zero, 1f, 0.25f, Ease.OutQuad, startAlpha: 0f);
         var c = Card(veil.transform, "Card", Reference.X * 0.5f, 980f, width, height);
-        if (riseId is null)
-        {
-            c.gameObject.AddComponent<PanelRise>();
-        }
-        else
-        {
-            var rest = c.anchoredPosition;
-            c.anchoredPosition = rest - new Vector2(0f, 160f);
-            IdTween(c.gameObject, riseId, SceneTweenProperty.AnchoredPosition, new Vector3(rest, 0f), 0f, 0.35f, Ease.OutBack);
-        }
+        // Without an id of its own the card rises with the veil's fade (the menus may have paused the game).
+        var rest = c.anchoredPosition;
+        c.anchoredPosition = rest - new Vector2(0f, 160f);
+        IdTween(c.gameObject, riseId ?? fadeId, SceneTweenProperty.AnchoredPosition, new Vector3(rest, 0f), 0f, 0.35f, Ease.OutBack);
         card = c.transform;
         veil.gameObject.AddComponent<StartHidden>();
         return veil.gameObject;
@@ -92,7 +86,8 @@ public static partial class RunnerUi
         Shade(rect.gameObject, 6f);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        if (icon is not null) Icon(rect.transform, icon, Vector2.Zero, size * 0.6f);
+        // Marks drawn in their tint (pause, close) take the ink; coloured icons keep their own colours.
+        if (icon is not null) Icon(rect.transform, icon, Vector2.Zero, size * 0.6f).color = icon is "pause" or "cross" ? Ink : Color.White;
         else Cog(rect.transform, size * 0.56f);
         if (caption is not null)
         {

@@ -45,6 +45,9 @@ public static partial class RunnerUi
 
         var group = Stretched(root, "StartScreen");
         var g = group.transform;
+        // Touch to start fades with the menu, out of the way of the panels the menu opens.
+        group.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        IdTween(group.gameObject, "slide", SceneTweenProperty.Fade, Vector3.Zero, 1f, 0.3f, Ease.OutQuad);
         var prompt = At(g, "TouchToStart", Reference.X * 0.5f, 1290f, 700f, 130f);
         Fill(prompt, Opaque, SpriteShape.RoundedRect, 65f);
         Shade(prompt.gameObject, 8f);

@@ -91,16 +91,16 @@ public static partial class RunnerUi
         skins.gameObject.AddComponent<StartHidden>();
 
         // ---- privacy: opaque, so nothing shows through the text ----
-        var privacy = Modal(root, "PrivacyPanel", "privacyfade", 900f, 1100f, null, out var pv);
+        var privacy = Modal(root, "PrivacyPanel", "privacyfade", 900f, 820f, null, out var pv);
         Title(pv, "PRIVACY");
-        Label(Element(pv, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(800f, 520f)),
+        Label(Element(pv, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(800f, 220f)),
             "Orchard Ward keeps your progress on this device. Anonymous play statistics and ads help us improve the game and keep it free. Read the full terms online.",
             LabelSize, Ink, alignment: TextAnchor.UpperCenter);
-        var terms = Button(Element(pv, "TermsButton", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 110f)), "READ THE TERMS", Secondary, Color.White);
+        var terms = Button(Element(pv, "TermsButton", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 110f)), "READ THE TERMS", Secondary, Color.White);
         var link = pv.gameObject.AddComponent<PrivacyTermsLink>(l => l.url = PrivacyTermsUrl);
         terms.onClick.AddListener(link.OpenTerms);
         var privacyClose = CloseButton(pv, privacy, manager, backToMenu: false);
-        var ok = Button(Element(pv, "OkButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(400f, 110f)), "OK", Primary, Color.White);
+        var ok = Button(Element(pv, "OkButton", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(400f, 110f)), "OK", Primary, Color.White);
         ok.onClick.AddListener(privacyClose.onClick.Invoke);
 
         // ---- the tutorial: once, when the cash first covers a bigger basket ----

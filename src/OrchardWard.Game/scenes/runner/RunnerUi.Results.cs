@@ -102,10 +102,11 @@ public static partial class RunnerUi
             Label(Stretched(zone.transform, "Label"), "x" + zone.gameObject.name, 48, Color.White, bold: true);
             zone.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(160f, 88f));
         }
-        var pointer = Element(w, PointerName, new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(36f, 150f));
-        Fill(Element(pointer.transform, "Needle", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(16f, 150f)), Opaque, SpriteShape.RoundedRect, 8f);
-        Fill(Element(pointer.transform, "Tip", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(52f, 52f)), Opaque, SpriteShape.Circle);
-        pointer.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -4f); s.effectColor = Ink.WithAlpha(0.4f); });
+        var pointer = Element(w, PointerName, new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(40f, 170f));
+        Fill(Element(pointer.transform, "Rim", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 170f)), Opaque, SpriteShape.RoundedRect, 13f);
+        Fill(Element(pointer.transform, "Needle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f, 158f)), Apple, SpriteShape.RoundedRect, 6f);
+        Fill(Element(pointer.transform, "Head", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(64f, 64f)), Opaque, SpriteShape.Circle);
+        Fill(Element(pointer.transform, "HeadFill", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(48f, 48f)), Apple, SpriteShape.Circle);
         pointer.gameObject.AddComponent<BoxCollider2D>(c => { c.isTrigger = true; c.size = new Vector2(8f, 150f); });
         pointer.gameObject.AddComponent<Animator>(a =>
         {

@@ -169,7 +169,7 @@ public static partial class RunnerUi
     {
         var panel = Stretched(root, "GamePanel");
         var slide = Stretched(panel.transform, "Slide");
-        slide.anchoredPosition = new Vector2(0f, 320f);
+        slide.anchoredPosition = new Vector2(0f, 600f);
         IdTween(slide.gameObject, "pauseSlide", SceneTweenProperty.AnchoredPosition, Vector3.Zero, 0f, 0.35f, Ease.OutBack);
         pause = RoundButton(slide.transform, PauseButtonName, 100f, 1650f, 120f, "pause", Opaque);
         pause.onClick.AddListener(manager.PauseBtn);
@@ -179,7 +179,7 @@ public static partial class RunnerUi
         Fill(banner, Opaque, SpriteShape.RoundedRect, 75f);
         Shade(banner.gameObject, 8f);
         Label(Element(banner.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(860f, 70f)), "LINE UP UNDER THE DOCTORS!", 50, Primary, bold: true);
-        Label(Element(banner.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(860f, 50f)), "Drag left and right: the basket fires straight ahead", LabelSize, Ink);
+        Label(Element(banner.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(860f, 50f)), "Drag left and right: your shots fly straight ahead", LabelSize, Ink);
         banner.gameObject.AddComponent<SceneTween>(t =>
         {
             t.property = SceneTweenProperty.Scale;

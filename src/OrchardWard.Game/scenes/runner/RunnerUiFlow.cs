@@ -34,6 +34,12 @@ public sealed class RunnerUiFlow : Component
     /// <summary>Seconds the ending's hint stays up.</summary>
     public float hintSeconds { get; set; } = 3.5f;
 
+    /// <summary>
+    /// The controller's resume after the reward closes the wipe into the hospital; off when scene
+    /// data hands over its own way (a show bound to <see cref="onPaid"/> that ends in the wipe).
+    /// </summary>
+    public bool handOverOnResume { get; set; } = true;
+
     public GameManager? gameManager { get; set; }
     public UIManager? uiManager { get; set; }
     public GameRevive? revive { get; set; }
@@ -272,7 +278,10 @@ public sealed class RunnerUiFlow : Component
     /// </summary>
     public void ControllerResumed()
     {
-        if (phase == RunnerUiPhase.Won && paid) gameManager?.StartScreenTransition();
+        if (phase == RunnerUiPhase.Won && paid)
+        {
+            if (handOverOnResume) gameManager?.StartScreenTransition();
+        }
         else if (phase == RunnerUiPhase.Failed) SceneManager.LoadScene(SceneIndices.Runner);
     }
 

@@ -86,6 +86,7 @@ public sealed class RunnerPanelsTests
         Assert.False(ui.multiplyButton!.gameObject.activeSelf);
         Assert.False(ui.rewardRow!.activeSelf);
         Assert.Equal(RunnerUiFlow.ContinueText, ui.collectButton!.GetComponentInChildren<Text>()!.text);
+        game.Host.StepSeconds(0.5);
         game.Tap(ui.collectButton);
         Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 6));
     }

@@ -114,6 +114,8 @@ public sealed class RunnerSceneTests
         Assert.Equal(13, game.Host.Store.GetInt(EndingContent.SpawnCountKey, 0));
 
         Assert.True(game.Host.StepUntil(() => ui.winPanel!.activeSelf, 6));
+        // The card rises into place before a finger can press it.
+        game.Host.StepSeconds(0.5);
         game.Tap(ui.collectButton!);
         Assert.True(ui.paid);
         Assert.Equal(250, CashManager.Find(game.Host)!.Cash);

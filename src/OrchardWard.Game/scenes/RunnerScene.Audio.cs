@@ -12,8 +12,12 @@ public static partial class RunnerScene
     public const string AudioManagerName = "AudioManager";
     public const string SkinStoreCanvasName = "SkinStoreCanvas";
 
-    /// <summary>One source playing the fourteen clips of <see cref="GameSounds.RunnerClips"/>, through the mixer's sound-effects group.</summary>
-    private static AudioManager Sounds(Scene scene)
+    /// <summary>
+    /// The interface's sound component (its switches and icons are the panels') given one source
+    /// playing the fourteen clips of <see cref="GameSounds.RunnerClips"/> through the mixer's
+    /// sound-effects group: one component, so the switches and the sounds never disagree.
+    /// </summary>
+    private static AudioManager Sounds(Scene scene, AudioManager manager)
     {
         var go = new GameObject(AudioManagerName, scene);
         var source = go.AddComponent<AudioSource>(s => s.playOnAwake = false);
@@ -21,12 +25,10 @@ public static partial class RunnerScene
         var clips = new AudioClip?[GameSounds.RunnerClips.Count];
         for (var i = 0; i < clips.Length; i++)
             clips[i] = library.TryGet(GameSounds.RunnerClips[i], out var clip) ? clip : null;
-        return go.AddComponent<AudioManager>(a =>
-        {
-            a.Sounds = clips;
-            a.mainAudioSource = source;
-            a.sfxMixer = AudioSystem.Of(scene.Host).Mixer;
-        });
+        manager.Sounds = clips;
+        manager.mainAudioSource = source;
+        manager.sfxMixer = AudioSystem.Of(scene.Host).Mixer;
+        return manager;
     }
 
     /// <summary>What the player hears: every button, each apple, shot, hit and crash, the wall, the win and the loss.</summary>
@@ -54,10 +56,30 @@ public static partial class RunnerScene
         foreach (var button in buttons) button.onClick.AddListener(sounds.BtnClickSound);
     }
 
-    /// <summary>The skin store's panel, hidden, on a canvas of its own above the run's interface.</summary>
-    private static GameObject SkinStore(Scene scene, PlayerContent.Parts player, AudioManager sounds)
+    /// <summary>
+    /// The skin store's panel, hidden, on a canvas of its own above the run's interface. It takes the
+    /// place of the menu's empty skin-store slot: the menu's skins button opens it, its close button
+    /// (and Esc) goes back to the menu.
+    /// </summary>
+    private static GameObject SkinStore(Scene scene, PlayerContent.Parts player, AudioManager sounds, UIManager menus)
     {
         var canvas = SceneUi.ScreenCanvas(scene, SkinStoreCanvasName, sortingOrder: 20);
-        return SkinStorePanel.Build(canvas.transform, player.BodyRenderer, player.GunRenderer, player.BasketRenderer, sounds);
+        var panel = SkinStorePanel.Build(canvas.transform, player.BodyRenderer, player.GunRenderer, player.BasketRenderer, sounds);
+        var close = SkinStorePanel.CloseButton(panel);
+        close.onClick.AddListener(() =>
+        {
+            menus.BackBtn();
+            if (menus.gamePanel is not { activeSelf: true }) menus.PlayInterfaceAnimationForward("slide");
+        });
+        if (menus.skinSelectionPanel is { } slot)
+        {
+            var slotClose = slot.GetComponentInChildren<Button>(includeInactive: true);
+            var back = menus.backButtons;
+            for (var i = 0; i < back.Length; i++)
+                if (slotClose is not null && ReferenceEquals(back[i], slotClose)) back[i] = close;
+            GameObject.Destroy(slot);
+        }
+        menus.skinSelectionPanel = panel;
+        return panel;
     }
 }

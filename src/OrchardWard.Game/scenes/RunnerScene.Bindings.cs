@@ -45,14 +45,11 @@ public static partial class RunnerScene
         character.onPickUp.AddListener(ui.AppleCollected);
         character.onPickUp.AddListener(() => player.PickupSparkle.Emit(8));
 
-        // Fatal contacts (each hurdle names itself; the channel's line if it does not), and a doctor of the wave crossing the barricade, lose the run.
-        character.onPlayerHitWithDoctor.AddListener(game.PlayerDied);
+        // Fatal contacts (each hurdle names itself; the channel's line if it does not), and a doctor of the wave crossing the barricade, lose the run; the
+        // interface tells the controller once the loss is final (after the save-me offer).
         character.onPlayerHitWithDoctor.AddListener(() => ui.Failed(character.LastHitMessage ?? FailDoctor));
-        character.onPlayerHitAmbulance.AddListener(game.PlayerDied);
         character.onPlayerHitAmbulance.AddListener(() => ui.Failed(character.LastHitMessage ?? FailAmbulance));
-        character.onPlayerHitStretcher.AddListener(game.PlayerDied);
         character.onPlayerHitStretcher.AddListener(() => ui.Failed(character.LastHitMessage ?? FailStretcher));
-        character.onPlayerHitBaba.AddListener(game.PlayerDied);
         character.onPlayerHitBaba.AddListener(() => ui.Failed(character.LastHitMessage ?? FailWheelchair));
         links.onWallBreached.AddListener(game.PlayerDied);
         links.onWallBreached.AddListener(() => ui.Failed(FailBreach));
@@ -67,6 +64,17 @@ public static partial class RunnerScene
             player.Animator.SetTrigger(PlayerContent.HitTrigger);
         });
         ui.onFailed.AddListener(basket.LevelEnd);
+        // A revive: the chick gets up and runs on, past what knocked it over.
+        ui.onRevived.AddListener(() =>
+        {
+            RunnerUi.ClearAround(character, p.Host);
+            input.enabled = true;
+            character.enabled = true;
+            pose.SaveMeRevive();
+            pose.Run();
+            player.Animator.Play("Run");
+            level.Movement.Move(true);
+        });
 
         // The end piece: the chick stops at the tower, the wave streams out, the weapon fires apples
         // from the basket, and the controller counts the doctors in play.
@@ -100,13 +108,17 @@ public static partial class RunnerScene
         game.onPlayerWin.AddListener(Curtain);
         game.onPlayerWin.AddListener(() => p.Show.Ride.SetActive(true));
         game.onPlayerWin.AddListener(show.WinTransition);
-        ui.onFailed.AddListener(Curtain);
-        ui.onFailed.AddListener(show.SetPlayer);
-        ui.onFailed.AddListener(show.LoseTransition);
+        // The lose show plays once the loss is final (past the save-me offer), and the failed panel after it.
+        ui.failPanelAfterShow = true;
+        ui.onLossFinal.AddListener(Curtain);
+        ui.onLossFinal.AddListener(show.SetPlayer);
+        ui.onLossFinal.AddListener(show.LoseTransition);
         var killDocs = EndingContent.Channel(p.Host.Resources, EndingContent.KillDocsChannelPath);
         show.KillDocs.AddListener(killDocs.Raise);
-        show.onLevelLoosTransition.AddListener(ui.ShowFailPanel);
-        // The reward taken, the ambulance comes; as it leaves, the wipe closes into the hospital.
+        show.onLevelLoosTransition.AddListener(() => ui.ShowFailPanel());
+        // The reward taken, the ambulance comes; as it leaves, the wipe closes into the hospital
+        // (the ride hands over, not the controller's resume).
+        ui.handOverOnResume = false;
         ui.onPaid.AddListener(() => ui.winPanel?.SetActive(false));
         ui.onPaid.AddListener(show.Hospital);
         show.OnStartNewlevel.AddListener(game.StartScreenTransition);
@@ -126,8 +138,7 @@ public static partial class RunnerScene
         });
         ui.onWon.AddListener(basket.LevelEnd);
 
-        // Retry reloads the level once the controller's short restart delay has passed.
-        var scenes = p.Host.SceneManager;
-        game.OnLoadCutScene.AddListener(() => scenes.LoadScene(SceneIndices.Runner));
+        // The controller's resume: a retry reloads the level, a taken reward hands over to the hospital.
+        game.OnLoadCutScene.AddListener(ui.ControllerResumed);
     }
 }

@@ -59,9 +59,9 @@ public static partial class RunnerScene
         });
         var parts = new Parts(host, level, player, weapon, camera, flow, ui.Flow, links, show);
         Bind(parts);
-        var sounds = Sounds(scene);
+        var sounds = Sounds(scene, ui.Audio);
         BindSounds(parts, sounds);
-        SkinStore(scene, player, sounds);
+        SkinStore(scene, player, sounds, ui.Manager);
         BindHelpers(parts, helpers);
         if (autoplay) new GameObject("AutoplayBot", scene).AddComponent<RunnerBot>();
     }

@@ -8,7 +8,7 @@ namespace OrchardWard.Game.Tests.Scenes;
 /// <summary>The autoplay bot on the real runner scene, playing level after level through the pointer.</summary>
 public sealed partial class RunnerAutoplayTests
 {
-    [GeneratedRegex(@"^autoplay: level (\d+) (won|failed) apples=(\d+) doctors=(\d+) cash=(\d+)$")]
+    [GeneratedRegex(@"^autoplay: level (\d+) (won|failed) apples=(\d+) doctors=(\d+) cash=(\d+) reward=(base|x\d+|none)$")]
     private static partial Regex ReportLine();
 
     [Theory]

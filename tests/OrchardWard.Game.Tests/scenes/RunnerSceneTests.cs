@@ -62,15 +62,20 @@ public sealed class RunnerSceneTests
 
         player.onPlayerHitStretcher.Invoke();
         player.onPlayerHitWithDoctor.Invoke();
-        Assert.True(controller.levelLost);
         Assert.False(level.move);
         Assert.False(player.enabled);
         Assert.Equal(RunnerUiPhase.Failed, ui.phase);
         Assert.Equal(RunnerScene.FailStretcher, ui.failMessage!.text);
         Assert.Equal(1, game.Host.Store.GetInt(SavedKeys.AD_COUNT_KEY, 0));
-        Assert.False(ui.failPanel!.activeSelf);
-        // The lose show plays first (a doctor jumps on the chick), then the notice comes.
+        // First the save-me offer; the loss is final only when its countdown runs out.
         game.Host.StepSeconds(ui.noticeDelay + 0.1);
+        Assert.True(ui.saveMePanel!.activeSelf);
+        Assert.False(controller.levelLost);
+        Assert.False(ui.failPanel!.activeSelf);
+        game.Host.StepSeconds(RunnerUiFlow.SaveMeSeconds + 0.5);
+        Assert.True(controller.levelLost);
+        Assert.False(ui.saveMePanel.activeSelf);
+        // Then the lose show plays (a doctor jumps on the chick), and the failed panel comes after it.
         Assert.False(ui.failPanel.activeSelf);
         Assert.True(game.Host.StepUntil(() => ui.failPanel.activeSelf, 8));
 
@@ -110,8 +115,9 @@ public sealed class RunnerSceneTests
         // The wave is set after the level counted the win: 10 apples of capacity less 2, within level 2's cap.
         Assert.Equal(Math.Min(10 - EndingContent.WaveShortOfCapacity, EndingContent.WaveCap(2)), game.Host.Store.GetInt(EndingContent.SpawnCountKey, 0));
 
-        game.Host.StepSeconds(ui.noticeDelay + 0.5);
-        Assert.True(ui.winPanel!.activeSelf);
+        Assert.True(game.Host.StepUntil(() => ui.winPanel!.activeSelf, 6));
+        // The card rises into place before a finger can press it.
+        game.Host.StepSeconds(0.5);
         game.Tap(ui.collectButton!);
         Assert.True(ui.paid);
         Assert.Equal(250, CashManager.Find(game.Host)!.Cash);

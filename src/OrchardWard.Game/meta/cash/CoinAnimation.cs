@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Tweening;
+using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Meta.Cash;
 
@@ -78,13 +79,36 @@ public sealed class CoinAnimation : Component
             coin.isStatic = false;
             var x = Random.Range(StartX0, StartX1);
             var y = Random.Range(StartY0, StartY1);
-            coin.transform.position = new Vector3(x, y, StartZ);
             var duration = Random.Range(minAnimDuration, maxAnimDuration);
+            if (coin.GetComponent<RectTransform>() is { } rect && target.gameObject.GetComponent<RectTransform>() is { } goal)
+            {
+                FlyOnCanvas(coin, rect, goal, x, y, duration);
+                continue;
+            }
+            coin.transform.position = new Vector3(x, y, StartZ);
             coin.transform.DOMove(target.position, duration)
                 .SetEase(Ease.InBack)
                 .SetUpdate(true)
                 .OnComplete(() => Park(coin));
         }
+    }
+
+    /// <summary>Canvas pixels of a start unit: the start box becomes a burst around the middle of the screen.</summary>
+    public const float CanvasSpread = 130f;
+
+    // Coins of the interface fly in canvas pixels (the pool's object spans the canvas, coins anchored
+    // at its lower-left corner): from a burst around the screen's middle into the target's centre,
+    // popping up as they leave.
+    private void FlyOnCanvas(GameObject coin, RectTransform rect, RectTransform goal, float x, float y, float duration)
+    {
+        var middle = Canvas.DefaultReferenceResolution * 0.5f;
+        rect.anchoredPosition = middle + new Vector2((x - (StartX0 + StartX1) * 0.5f) * CanvasSpread, (y - (StartY0 + StartY1) * 0.5f) * CanvasSpread);
+        coin.transform.localScale = new Vector3(0.4f);
+        coin.transform.DOScale(1f, duration * 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        rect.DOAnchorPos(goal.GetCanvasRect().center, duration)
+            .SetEase(Ease.InBack)
+            .SetUpdate(true)
+            .OnComplete(() => Park(coin));
     }
 
     private void Park(GameObject coin)

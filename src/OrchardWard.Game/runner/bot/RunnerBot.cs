@@ -16,8 +16,8 @@ namespace OrchardWard.Game.Runner;
 /// keys and view size it keeps), touches the screen to start, and drags sideways the way a finger
 /// drags, the "Mouse X" axis scaled as the desktop scales it (<see cref="PointerAxis"/>). Where to drag comes from what it sees on the track ahead (<see cref="RunnerBotPlanner"/>):
 /// hazards to miss and apples to take. At the ending it lines the gun up with the nearest doctor;
-/// after a failure it taps retry, after a win it taps collect. One line per level goes to the log:
-/// "autoplay: level N won|failed apples=A doctors=D cash=C".
+/// the result panels it works through as a player would (<see cref="RunnerBotPanels"/>). One line
+/// per level goes to the log: "autoplay: level N won|failed apples=A doctors=D cash=C reward=base|xN|none".
 /// <para>By default it is sharp: it sees everything at once and aims true. With
 /// <see cref="human"/> (--autoplay human) it plays with a person's hands and eyes: it acts on what
 /// it saw <see cref="reactionDelay"/> seconds ago, drags a little slower, passes over some apples and
@@ -33,6 +33,7 @@ public sealed class RunnerBot : Component, IInputSource
     private readonly RunnerBotPlanner _planner = new();
     private readonly List<Collider> _seen = new(128);
     private readonly Touch[] _noTouches = [];
+    private RunnerBotPanels? _panels;
 
     private IInputSource? _inner;
     private RunnerUiFlow? _ui;
@@ -110,6 +111,7 @@ public sealed class RunnerBot : Component, IInputSource
             // Each level's slips follow from the seed and the level, so a seeded game replays exactly.
             if (options.Seed is { } seed) _slips = new GameRandom(unchecked(seed * 7919 + _levelNumber));
         }
+        _panels = new RunnerBotPanels(Host);
     }
 
     protected override void Start()
@@ -165,16 +167,24 @@ public sealed class RunnerBot : Component, IInputSource
         _phaseTime += Time.deltaTime;
         switch (phase)
         {
-            case RunnerUiPhase.Start: TouchToStart(); break;
+            case RunnerUiPhase.Start:
+                // A panel over the menu (the tutorial's tip) is closed first, as a player would.
+                if (_clicking is { } press) TapWhenShown(press, press.gameObject);
+                else if (RunnerBotPanels.ShownClose(_ui) is { } close) TapWhenShown(close, close.gameObject);
+                else TouchToStart();
+                break;
             case RunnerUiPhase.Running: Steer(PlanRun()); break;
             case RunnerUiPhase.Ending: Steer(React(PlanEnding())); break;
-            case RunnerUiPhase.Failed:
-                Report("failed");
-                TapWhenShown(_ui.retryButton, _ui.failPanel);
-                break;
-            case RunnerUiPhase.Won:
-                if (_ui.paid) Report("won");
-                else TapWhenShown(_ui.collectButton, _ui.winPanel);
+            case RunnerUiPhase.Failed or RunnerUiPhase.Won:
+                if (_ui.phase == RunnerUiPhase.Won && _ui.paid) Report("won");
+                else if (_ui.phase == RunnerUiPhase.Failed && _ui.lost) Report("failed");
+                // A click under way is finished first; then the panels say what is next.
+                if (_clicking is { } clicking) TapWhenShown(clicking, clicking.gameObject);
+                else
+                {
+                    var (button, panel) = _panels!.Next(_ui);
+                    TapWhenShown(button, panel);
+                }
                 break;
         }
     }
@@ -395,6 +405,6 @@ public sealed class RunnerBot : Component, IInputSource
         _reported = true;
         var cash = CashManager.Find(Host)?.Cash ?? 0;
         Log.Line(string.Create(CultureInfo.InvariantCulture,
-            $"{ReportPrefix}{_levelNumber} {outcome} apples={_ui.applesCollected} doctors={_ui.doctorsDefeated} cash={cash}"));
+            $"{ReportPrefix}{_levelNumber} {outcome} apples={_ui.applesCollected} doctors={_ui.doctorsDefeated} cash={cash} reward={RunnerBotPanels.RewardName(_ui)}"));
     }
 }

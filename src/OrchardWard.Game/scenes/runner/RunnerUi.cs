@@ -1,7 +1,9 @@
 using System.Numerics;
+using OrchardWard.Game.Meta;
 using OrchardWard.Game.Meta.Cash;
 using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Rendering;
 using OrchardWard.Platform.Tweening;
 using OrchardWard.Platform.UI;
@@ -12,57 +14,123 @@ namespace OrchardWard.Game.Scenes;
 /// <summary>
 /// The runner level's interface on one screen canvas, in the reference pixels of the portrait view:
 /// the counters along the top (apples with the basket's fill, the level and its progress, the
-/// cash), the start screen along the bottom (touch to start, the basket upgrade and the 10-apple
-/// offer), and the two notices (failure with retry, level complete with the reward). The basket's
-/// texts and the offer buttons are bound to its events here.
+/// cash), the menu before the run (level, settings, skins, free cash, privacy, the basket upgrade
+/// and the 10-apple offer), the in-game panel with its pause button, and the panels the menus open:
+/// pause, settings, coin store, skin store, privacy, tutorial, save-me, level failed and level
+/// complete with its swinging pointer. <see cref="UIManager"/> opens them; their close buttons
+/// are bound here, as are the basket's texts, the offers and the reward.
 /// </summary>
 public static partial class RunnerUi
 {
     public const string CanvasName = "RunnerCanvas";
     public const string RetryButtonName = "RetryButton";
     public const string CollectButtonName = "CollectButton";
+    public const string MultiplyButtonName = "MultiplyButton";
     public const string CashUpgradeButtonName = "CashUpgradeButton";
     public const string AdUpgradeButtonName = "AdUpgradeButton";
     public const string PowerUpButtonName = "PowerUpButton";
+    public const string PauseButtonName = "PauseButton";
+    public const string ReviveButtonName = "ReviveButton";
+    public const string DeclineButtonName = "NoThanksButton";
+    public const string StorePanelName = "storePanel";
+    public const string CountdownState = "Countdown";
+
+    /// <summary>The multipliers of the level-complete bar, left to right; each zone is named by its number.</summary>
+    public static readonly int[] Zones = [2, 3, 5, 3, 2];
 
     public static readonly Color Gold = Color.Hex("#FFC300");
     private static readonly Color Track = Color.Hex("#E9ECF2");
+    private static readonly Color Opaque = Color.Hex("#FFFFFF");
+    private static readonly Color Veil = Ink.WithAlpha(0.5f);
 
     /// <summary>The built interface: its flow component and the parts the scene still binds.</summary>
-    public sealed record Parts(RunnerUiFlow Flow, GameObject FullTag, Text LevelText);
+    public sealed record Parts(RunnerUiFlow Flow, GameObject FullTag, Text LevelText, UIManager Manager, GameRevive Revive, AudioManager Audio);
 
     public static Parts Build(Scene scene, AppleContainer basket)
     {
         var canvas = ScreenCanvas(scene, CanvasName, sortingOrder: 10);
         var root = canvas.transform;
+        var manager = canvas.gameObject.AddComponent<UIManager>();
+        var revive = canvas.gameObject.AddComponent<GameRevive>(r => r.uiManager = manager);
+        var flow = canvas.gameObject.AddComponent<RunnerUiFlow>(f => { f.uiManager = manager; f.revive = revive; });
 
-        var start = StartScreen(root, basket);
-        var fail = FailNotice(root, out var failMessage, out var retry);
-        var win = WinNotice(root, out var rewardText, out var doctorsText, out var collect);
-        // Drawn last, the counters stay bright over the level-complete veil while the cash counts up.
+        var menu = Menu(root, basket, manager, out var start);
+        var game = GamePanel(root, manager, out var pause, out var hint, out var counter);
+        var results = Results(root, flow, manager, revive);
+        // Drawn over the results' veils, the counters stay bright while the cash counts up.
         var hud = Stretched(root, "Hud").gameObject;
-        var fullTag = Counters(hud.transform, basket, out var levelText);
+        var fullTag = Counters(hud.transform, basket, out var levelText, out var cashIcon, out var cashPill);
+        var panels = Panels(root, manager);
+        var coins = CoinFlight(root, cashPill);
 
-        var flow = canvas.gameObject.AddComponent<RunnerUiFlow>(f =>
+        manager.gamePanel = game;
+        manager.pausePanel = panels.Pause;
+        manager.settingsPanel = panels.Settings;
+        manager.coinStorePanel = panels.CoinStore;
+        manager.skinSelectionPanel = panels.Skins;
+        manager.privacyPolicyPanel = panels.Privacy;
+        manager.tutorialPanel = panels.Tutorial;
+        manager.saveMePanel = results.SaveMe;
+        manager.levelFailPanel = results.Fail;
+        manager.levelCompletePanel = results.Win;
+        manager.animComponent = menu;
+        manager.vibrationOnIcon = panels.VibrationOn;
+        manager.vibrationOffIcon = panels.VibrationOff;
+        manager.vibrationToggle = panels.VibrationSwitches;
+        manager.pauseButton = pause;
+        // Esc closes the topmost panel first.
+        manager.backButtons = [panels.TutorialClose, panels.PrivacyClose, panels.SkinsClose, panels.CoinStoreClose, panels.SettingsClose, panels.Resume, results.Decline];
+
+        revive._Counter = counter;
+        revive._WinRewardMultiplier = results.Multiplier;
+        revive._Double_Reward = results.Multiply;
+        revive._Simple_Level_Coins = results.Collect;
+        revive._Handle_Anim = results.Handle;
+        revive._Coins_Anim = coins;
+        revive._Coins_Rect = cashIcon;
+
+        flow.startGroup = start;
+        flow.hud = hud;
+        flow.gamePanel = game;
+        flow.endingHint = hint;
+        flow.failPanel = results.Fail;
+        flow.winPanel = results.Win;
+        flow.saveMePanel = results.SaveMe;
+        flow.failMessage = results.FailMessage;
+        flow.retryButton = results.Retry;
+        flow.reviveButton = results.Revive;
+        flow.declineButton = results.Decline;
+        flow.countdownText = results.Countdown;
+        flow.saveMeCountdown = results.CountdownAnimator;
+        flow.doctorsText = results.Doctors;
+        flow.rewardRow = results.RewardRow;
+        flow.collectButton = results.Collect;
+        flow.multiplyButton = results.Multiply;
+        flow.multiplier = results.Multiplier;
+
+        var audio = canvas.gameObject.AddComponent<AudioManager>(a =>
         {
-            f.startGroup = start;
-            f.hud = hud;
-            f.failPanel = fail;
-            f.winPanel = win;
-            f.failMessage = failMessage;
-            f.retryButton = retry;
-            f.rewardText = rewardText;
-            f.doctorsText = doctorsText;
-            f.collectButton = collect;
+            a.sfxOnIcon = panels.SoundOn;
+            a.sfxOffIcon = panels.SoundOff;
+            a.sfxToggle = panels.SoundSwitches;
         });
-        retry.onClick.AddListener(flow.Retry);
-        collect.onClick.AddListener(flow.Collect);
-        return new Parts(flow, fullTag, levelText);
+        audio.toggleAnimOn.AddListener(manager.SFXToggleON);
+        audio.toggleAnimOff.AddListener(manager.SFXToggleOff);
+        manager.toggleSFX.AddListener(audio.Toggle);
+        foreach (var s in panels.SoundSwitches) s!.onValueChanged.AddListener(audio.MusicOnOff);
+        foreach (var s in panels.VibrationSwitches) s!.onValueChanged.AddListener(manager.VibrationOnOff);
+
+        // The reward goes to the wallet; the flow learns what was taken.
+        results.Multiplier.reward.AddListener(amount => CashManager.Find(scene.Host)?.Cash_Win(amount));
+        results.Multiplier.reward.AddListener(flow.RewardTaken);
+        results.Multiplier.x2RewardReceived.AddListener(flow.MultipliedRewardReceived);
+        revive.onRevived.AddListener(flow.Revived);
+        return new Parts(flow, fullTag, levelText, manager, revive, audio);
     }
 
     // ---- the top band ----
 
-    private static GameObject Counters(Transform root, AppleContainer basket, out Text levelText)
+    private static GameObject Counters(Transform root, AppleContainer basket, out Text levelText, out RectTransform cashIcon, out Transform cashPill)
     {
         var apples = Pill(root, "AppleCounter", 215f, 1818f, 350f);
         Icon(apples, "apple", new Vector2(-112f, 2f), 86f);
@@ -73,7 +141,7 @@ public static partial class RunnerUi
         basket.onAppleCountChanged.AddListener(s => count.text = s);
         basket.onCapacityChanged.AddListener(s => capacity.text = "/" + s);
 
-        var bar = Bar(root, "BasketBar", 215f, 1738f, 300f, 26f, Gold);
+        var bar = Bar(root, "BasketBar", 215f, 1738f, 300f, 26f, Gold, Opaque);
         basket.onSliderFill.AddListener(f => bar.fillAmount = f);
 
         var fullTag = At(root, "FullTag", 345f, 1872f, 130f, 56f);
@@ -81,202 +149,89 @@ public static partial class RunnerUi
         Label(Stretched(fullTag.transform, "Text"), "FULL", 34, Color.White, bold: true);
         fullTag.gameObject.SetActive(false);
 
-        var cash = Pill(root, "CashCounter", Reference.X - 215f, 1818f, 350f);
-        Icon(cash, "coin", new Vector2(-112f, 0f), 82f);
-        var cashText = Label(Element(cash, "Amount", new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(230f, 100f)),
+        cashPill = Pill(root, "CashCounter", Reference.X - 215f, 1818f, 350f);
+        cashIcon = RectTransform.Of(Icon(cashPill, "coin", new Vector2(-112f, 0f), 82f).gameObject);
+        var cashText = Label(Element(cashPill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(230f, 100f)),
             "0", 58, Ink, bold: true);
         cashText.gameObject.AddComponent<CashValueUpdater>();
 
-        var levelPill = At(root, "LevelPill", Reference.X * 0.5f, 1826f, 290f, 96f);
-        Fill(levelPill, Ink.WithAlpha(0.55f), SpriteShape.RoundedRect, 48f);
-        levelText = Label(Stretched(levelPill.transform, "Level"), "LVL : 1", 50, Color.White, bold: true);
+        var levelPill = Pill(root, "LevelPill", Reference.X * 0.5f, 1826f, 290f, 96f);
+        levelText = Label(Stretched(levelPill, "Level"), "LVL : 1", 50, Ink, bold: true);
         levelText.gameObject.AddComponent<LevelValueUpdater>();
-        var progress = Bar(root, "LevelProgress", Reference.X * 0.5f, 1752f, 270f, 22f, Gold, Ink.WithAlpha(0.45f));
+        var progress = Bar(root, "LevelProgress", Reference.X * 0.5f, 1752f, 270f, 22f, Gold, Opaque);
         progress.gameObject.AddComponent<RunnerUiProgress>(p => p.fill = progress);
         return fullTag.gameObject;
     }
 
-    // ---- the start screen ----
+    // ---- the in-game panel ----
 
-    private static GameObject StartScreen(Transform root, AppleContainer basket)
+    private static GameObject GamePanel(Transform root, UIManager manager, out Button pause, out GameObject hint, out GameObject counter)
     {
-        var group = Stretched(root, "StartScreen");
-        var g = group.transform;
+        var panel = Stretched(root, "GamePanel");
+        var slide = Stretched(panel.transform, "Slide");
+        slide.anchoredPosition = new Vector2(0f, 600f);
+        IdTween(slide.gameObject, "pauseSlide", SceneTweenProperty.AnchoredPosition, Vector3.Zero, 0f, 0.35f, Ease.OutBack);
+        pause = RoundButton(slide.transform, PauseButtonName, 100f, 1650f, 120f, "pause", Opaque);
+        pause.onClick.AddListener(manager.PauseBtn);
 
-        var prompt = At(g, "TouchToStart", Reference.X * 0.5f, 1440f, 860f, 120f);
-        var promptText = Label(prompt, "TOUCH TO START", TitleSize, Color.White, bold: true);
-        promptText.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.4f); });
-        prompt.gameObject.AddComponent<SceneTween>(t =>
+        // At the ending: where to stand, so the shots meet the doctors.
+        var banner = At(panel.transform, "EndingHint", Reference.X * 0.5f, 1480f, 900f, 150f);
+        Fill(banner, Opaque, SpriteShape.RoundedRect, 75f);
+        Shade(banner.gameObject, 8f);
+        Label(Element(banner.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(860f, 70f)), "LINE UP UNDER THE DOCTORS!", 50, Primary, bold: true);
+        Label(Element(banner.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(860f, 50f)), "Drag left and right: your shots fly straight ahead", LabelSize, Ink);
+        banner.gameObject.AddComponent<SceneTween>(t =>
         {
             t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.08f);
-            t.duration = 0.7f;
+            t.endValue = new Vector3(1.05f);
+            t.duration = 0.5f;
             t.ease = Ease.InOutSine;
             t.loops = -1;
             t.loopType = LoopType.Yoyo;
         });
-        var hint = At(g, "Hint", Reference.X * 0.5f, 1340f, 880f, 72f);
-        Fill(hint, Ink.WithAlpha(0.45f), SpriteShape.RoundedRect, 36f);
-        Label(Stretched(hint.transform, "Text"), "Drag to steer · grab apples · dodge the doctors", LabelSize, Color.White, bold: true);
-        var hand = At(g, "Hand", Reference.X * 0.5f - 70f, 1190f, 130f, 130f);
-        Fill(hand, Color.White, "hand", 0f);
-        hand.gameObject.AddComponent<SceneTween>(t =>
+        hint = banner.gameObject;
+
+        // After a revive: a short "GO!" over the track.
+        var go = At(panel.transform, "ReviveCounter", Reference.X * 0.5f, 1150f, 420f, 200f);
+        Fill(go, Secondary, SpriteShape.RoundedRect, 100f);
+        Label(Stretched(go.transform, "Text"), "GO!", 110, Color.White, bold: true);
+        go.gameObject.AddComponent<PanelRise>();
+        go.gameObject.AddComponent<AutoHide>(h => h.seconds = 1.2f);
+        go.gameObject.SetActive(false);
+        counter = go.gameObject;
+
+        panel.gameObject.AddComponent<StartHidden>();
+        return panel.gameObject;
+    }
+
+    // ---- the coin flight ----
+
+    private static CoinAnimation CoinFlight(Transform root, Transform cashPill)
+    {
+        var layer = Stretched(root, "CoinFlight");
+        var coin = new ObjectTemplate("FlyingCoin", go =>
         {
-            t.property = SceneTweenProperty.LocalMove;
-            t.endValue = new Vector3(140f, 0f, 0f);
-            t.relative = true;
-            t.duration = 0.8f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
+            var rect = go.AddComponent<RectTransform>();
+            rect.anchorMin = rect.anchorMax = Vector2.Zero;
+            rect.sizeDelta = new Vector2(96f, 96f);
+            Fill(rect, Color.White, "coin", 0f).preserveAspect = true;
+            go.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.25f); });
         });
-
-        CapacityCard(g, basket);
-        PowerUpCard(g, basket);
-        return group.gameObject;
-    }
-
-    private static void CapacityCard(Transform parent, AppleContainer basket)
-    {
-        var card = Card(parent, "CapacityCard", 285f, 245f, 500f, 340f);
-        var c = card.transform;
-        Label(Element(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(460f, 60f)), "BIGGER BASKET", 44, Ink, bold: true);
-        var level = Label(Element(c, "Level", new Vector2(0.5f, 1f), new Vector2(-80f, -112f), new Vector2(200f, 50f)), "LVL 01", LabelSize, Secondary, bold: true);
-        Icon(c, "apple", new Vector2(70f, 60f), 52f, new Vector2(0.5f, 0.5f));
-        var holds = Label(Element(c, "Holds", new Vector2(0.5f, 1f), new Vector2(150f, -112f), new Vector2(120f, 50f)), "10", LabelSize, Ink, bold: true, TextAnchor.MiddleLeft);
-        basket.capacityLevel.AddListener(s => level.text = s);
-        basket.onCapacityChanged.AddListener(s => holds.text = s);
-
-        var cashButton = Button(Element(c, CashUpgradeButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(420f, 116f)), "", Primary, Color.White);
-        Icon(cashButton.transform, "coin", new Vector2(-90f, 0f), 64f, new Vector2(0.5f, 0.5f));
-        var price = Label(Element(cashButton.transform, "Price", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(220f, 90f)), "150", ButtonSize, Color.White, bold: true);
-        basket.capacityPrice.AddListener(s => price.text = s);
-        cashButton.onClick.AddListener(basket.BuyWithCash);
-
-        var adButton = AdButton(c, AdUpgradeButtonName, "UPGRADE");
-        adButton.onClick.AddListener(basket.UpgradeCapacity);
-
-        var max = Label(Element(c, "Max", new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(420f, 116f)), "MAX", ButtonSize, Disabled, bold: true);
-        max.gameObject.SetActive(false);
-
-        // The basket says once, at creation, whether more capacity is for sale, and which offer to show.
-        basket.adBtn.AddListener(() => { adButton.gameObject.SetActive(true); cashButton.gameObject.SetActive(false); });
-        basket.cashBtn.AddListener(() => { cashButton.gameObject.SetActive(true); adButton.gameObject.SetActive(false); });
-        basket.capacityAvailable.AddListener(available =>
+        var coins = layer.gameObject.AddComponent<CoinAnimation>(c =>
         {
-            card.gameObject.SetActive(true);
-            max.gameObject.SetActive(!available);
-            if (available) return;
-            cashButton.interactable = false;
-            adButton.interactable = false;
-            cashButton.gameObject.SetActive(false);
-            adButton.gameObject.SetActive(false);
+            c.animatedCoins = coin;
+            c.maxCoins = 14;
+            c.minAnimDuration = 0.6f;
+            c.maxAnimDuration = 1.1f;
         });
-        // The wallet pays a cash upgrade; the offer follows the new balance and price.
-        basket.onCapacityBuyWithPrice.AddListener(amount => CashManager.Find(basket.Host)?.Deduct(amount));
-    }
-
-    private static void PowerUpCard(Transform parent, AppleContainer basket)
-    {
-        var card = Card(parent, "ApplesCard", Reference.X - 285f, 245f, 500f, 340f);
-        var c = card.transform;
-        Label(Element(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(460f, 60f)), "+10 APPLES", 44, Ink, bold: true);
-        for (var i = 0; i < 3; i++) Icon(c, "apple", new Vector2(-60f + 60f * i, 52f + (i == 1 ? 8f : 0f)), 56f, new Vector2(0.5f, 0.5f));
-        var button = AdButton(c, PowerUpButtonName, "GET");
-        button.gameObject.SetActive(true);
-        button.onClick.AddListener(basket.PowerUp);
-        basket.powerUpAvailable.AddListener(button.gameObject.SetActive);
-    }
-
-    /// <summary>A secondary button that plays a rewarded ad: a play mark and a label.</summary>
-    private static Button AdButton(Transform card, string name, string label)
-    {
-        var button = Button(Element(card, name, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(420f, 116f)), "", Secondary, Color.White);
-        var mark = Element(button.transform, "AdMark", new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(92f, 60f));
-        Fill(mark, Color.White, SpriteShape.RoundedRect, 14f);
-        Label(Stretched(mark.transform, "Text"), "AD", 34, Secondary, bold: true);
-        Label(Element(button.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f)), label, ButtonSize, Color.White, bold: true);
-        button.gameObject.SetActive(false);
-        return button;
-    }
-
-    // ---- the notices ----
-
-    private static GameObject FailNotice(Transform root, out Text message, out Button retry)
-    {
-        var notice = Dim(root, "FailNotice");
-        var card = Card(notice.transform, "Card", Reference.X * 0.5f, 1000f, 900f, 620f);
-        card.gameObject.AddComponent<PanelRise>();
-        var c = card.transform;
-        Icon(c, "heart", new Vector2(0f, -90f), 120f, new Vector2(0.5f, 1f));
-        Label(Element(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(820f, 100f)), "OUCH!", 96, Apple, bold: true);
-        message = Label(Element(c, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(820f, 80f)), "A doctor caught you!", 44, Ink, bold: true);
-        retry = Button(Element(c, RetryButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(600f, 140f)), "RETRY", Primary, Color.White, 60);
-        notice.gameObject.SetActive(false);
-        return notice.gameObject;
-    }
-
-    private static GameObject WinNotice(Transform root, out Text reward, out Text doctors, out Button collect)
-    {
-        var notice = Dim(root, "WinNotice");
-        var card = Card(notice.transform, "Card", Reference.X * 0.5f, 1000f, 900f, 700f);
-        card.gameObject.AddComponent<PanelRise>();
-        var c = card.transform;
-        Icon(c, "star", new Vector2(0f, -95f), 130f, new Vector2(0.5f, 1f));
-        Label(Element(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(840f, 100f)), "LEVEL COMPLETE!", TitleSize, Secondary, bold: true);
-        doctors = Label(Element(c, "Doctors", new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(820f, 60f)), "Doctors stopped: 0", LabelSize, Ink);
-        var row = Element(c, "Reward", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(520f, 120f));
-        Fill(row, Track, SpriteShape.RoundedRect, 60f);
-        Icon(row.transform, "coin", new Vector2(-170f, 0f), 90f, new Vector2(0.5f, 0.5f));
-        reward = Label(Element(row.transform, "Amount", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(320f, 110f)), "+0", TitleSize, Ink, bold: true);
-        collect = Button(Element(c, CollectButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(600f, 140f)), "COLLECT", Primary, Color.White, 60);
-        notice.gameObject.SetActive(false);
-        return notice.gameObject;
-    }
-
-    // ---- building blocks ----
-
-    /// <summary>A screen-wide veil that also keeps touches from reaching the world under a notice.</summary>
-    private static RectTransform Dim(Transform root, string name)
-    {
-        var veil = Stretched(root, name);
-        Fill(veil, Ink.WithAlpha(0.45f), raycastTarget: true);
-        return veil;
-    }
-
-    /// <summary>A white card; a touch on it stays with the interface rather than starting the run.</summary>
-    private static RectTransform Card(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var card = At(parent, name, x, y, width, height);
-        Fill(card, PanelWhite, SpriteShape.RoundedRect, 48f, raycastTarget: true);
-        card.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -10f); s.effectColor = Ink.WithAlpha(0.2f); });
-        return card;
-    }
-
-    private static Transform Pill(Transform parent, string name, float x, float y, float width)
-    {
-        var pill = At(parent, name, x, y, width, 112f);
-        Fill(pill, PanelWhite, SpriteShape.RoundedRect, 56f);
-        pill.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.18f); });
-        return pill.transform;
-    }
-
-    /// <summary>A rounded bar: a pale track and a fill the caller drives through <see cref="Image.fillAmount"/>.</summary>
-    private static Image Bar(Transform parent, string name, float x, float y, float width, float height, Color fill, Color? track = null)
-    {
-        var back = At(parent, name, x, y, width, height);
-        Fill(back, track ?? Track, SpriteShape.RoundedRect, height * 0.5f);
-        var bar = Fill(Stretched(back.transform, "Fill"), fill, SpriteShape.RoundedRect, height * 0.5f);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 0f;
-        return bar;
-    }
-
-    private static Image Icon(Transform parent, string icon, Vector2 offset, float size, Vector2? anchor = null)
-    {
-        var image = Fill(Element(parent, icon, anchor ?? new Vector2(0.5f, 0.5f), offset, new Vector2(size, size)), Color.White, icon, 0f);
-        image.preserveAspect = true;
-        return image;
+        // Each coin that lands makes the cash pill bounce.
+        var pill = cashPill;
+        coins.onCoinReached.AddListener(() =>
+        {
+            pill.DOKill(complete: true);
+            pill.localScale = new Vector3(1.18f);
+            pill.DOScale(1f, 0.18f).SetEase(Ease.OutQuad).SetUpdate(true);
+        });
+        return coins;
     }
 }

@@ -46,6 +46,13 @@ public static partial class RunnerScene
         var game = p.Flow.GameManager;
         var input = p.Flow.Input;
         game.onGameStart.AddListener(h.Tutorial.Manager.TriggerSwipeEvent);
+        // The swipe tutorial says it its own way: the menu's one-line hint makes room for it while
+        // it shows, and comes back if the tutorial ends on the menu (any press ends it, a button's too).
+        if (p.Ui.startGroup?.transform.Find("Hint") is { } hint)
+        {
+            h.Tutorial.Manager.swipeEventBegin.AddListener(() => hint.gameObject.SetActive(false));
+            h.Tutorial.Manager.swipeEventend.AddListener(() => hint.gameObject.SetActive(true));
+        }
         game.onGameStart.AddListener(() => game.Hide_FPS(h.FrameRate));
         // A device short of memory is spared the decorative wind altogether.
         game.onPoorDeviceDetected.AddListener(() => h.Wind.gameObject.SetActive(false));

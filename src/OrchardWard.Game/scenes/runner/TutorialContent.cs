@@ -42,7 +42,7 @@ public static class TutorialContent
         panel.gameObject.AddComponent<TimeScaleCheck>();
         var p = panel.transform;
 
-        var track = At(p, "Track", Reference.X * 0.5f, 1150f, HandTravel * 1.7f, 22f);
+        var track = At(p, "Track", Reference.X * 0.5f, 1060f, HandTravel * 1.7f, 22f);
         Fill(track, Ink.WithAlpha(0.3f), SpriteShape.RoundedRect, 11f);
         var arrows = new[]
         {
@@ -51,7 +51,7 @@ public static class TutorialContent
         };
         var hand = Hand(p);
 
-        var caption = At(p, "Caption", Reference.X * 0.5f, 1236f, 540f, 86f);
+        var caption = At(p, "Caption", Reference.X * 0.5f, 1180f, 540f, 86f);
         Fill(caption, Ink.WithAlpha(0.72f), SpriteShape.RoundedRect, 43f);
         Label(Stretched(caption.transform, "Text"), Caption, 46, Color.White, bold: true);
 
@@ -102,7 +102,7 @@ public static class TutorialContent
     /// </summary>
     private static RectTransform Hand(Transform parent)
     {
-        var hand = At(parent, HandName, Reference.X * 0.5f - HandTravel * 0.5f, 1050f, 220f, 300f);
+        var hand = At(parent, HandName, Reference.X * 0.5f - HandTravel * 0.5f, 960f, 220f, 300f);
         var h = hand.transform;
 
         // The fingertip's touch: a ring that keeps pulsing where the finger meets the glass.
@@ -155,7 +155,7 @@ public static class TutorialContent
     /// <summary>A gold chevron that pops from small to full size when revealed (its tween has the reveal's id).</summary>
     private static GameObject Arrow(Transform parent, string name, float x, string glyph)
     {
-        var rect = At(parent, name, x, 1154f, 110f, 120f);
+        var rect = At(parent, name, x, 1064f, 110f, 120f);
         var label = Label(rect, glyph, 110, RunnerUi.Gold, bold: true);
         label.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -5f); s.effectColor = Ink.WithAlpha(0.45f); });
         rect.transform.localScale = new Vector3(0.3f);

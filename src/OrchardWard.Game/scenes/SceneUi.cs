@@ -3,6 +3,7 @@ using OrchardWard.Game.Services;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Cameras;
 using OrchardWard.Platform.Rendering;
+using OrchardWard.Platform.Tweening;
 using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Scenes;
@@ -146,4 +147,17 @@ internal static class SceneUi
         Fill(At(parent, "HillLeft", Reference.X * 0.2f, height - 60f, 900f, 360f), Grass, SpriteShape.Circle);
         Fill(At(parent, "HillRight", Reference.X * 0.85f, height - 80f, 1000f, 340f), Color.Lerp(Grass, Crown, 0.35f), SpriteShape.Circle);
     }
+
+    /// <summary>A gentle endless pulse of <paramref name="go"/>'s scale up to <paramref name="scale"/> and back, to draw the eye.</summary>
+    public static SceneTween Pulse(GameObject go, float scale, float duration, Ease ease = Ease.InOutSine, bool unscaledTime = false) =>
+        go.AddComponent<SceneTween>(t =>
+        {
+            t.property = SceneTweenProperty.Scale;
+            t.endValue = new Vector3(scale);
+            t.duration = duration;
+            t.ease = ease;
+            t.loops = -1;
+            t.loopType = LoopType.Yoyo;
+            t.unscaledTime = unscaledTime;
+        });
 }

@@ -52,15 +52,7 @@ public static partial class RunnerUi
         Fill(prompt, Opaque, SpriteShape.RoundedRect, 65f);
         Shade(prompt.gameObject, 8f);
         Label(Stretched(prompt.transform, "Text"), "TOUCH TO START", 64, Primary, bold: true);
-        prompt.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.08f);
-            t.duration = 0.7f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-        });
+        Pulse(prompt.gameObject, 1.08f, 0.7f);
         var hint = At(g, "Hint", Reference.X * 0.5f, 1180f, 880f, 72f);
         Fill(hint, Opaque, SpriteShape.RoundedRect, 36f);
         Label(Stretched(hint.transform, "Text"), "Drag to steer · grab apples · dodge the doctors", LabelSize, Ink, bold: true);

@@ -40,16 +40,7 @@ public static partial class RunnerUi
         var reviveButton = Button(Element(sm, ReviveButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(600f, 140f)), "", Secondary, Color.White);
         AdMark(reviveButton.transform, new Vector2(-170f, 0f));
         Label(Element(reviveButton.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(360f, 110f)), "REVIVE", 60, Color.White, bold: true);
-        reviveButton.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.07f);
-            t.duration = 0.45f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-            t.unscaledTime = true;
-        });
+        Pulse(reviveButton.gameObject, 1.07f, 0.45f, Ease.InOutSine, unscaledTime: true);
         var decline = Button(Element(sm, DeclineButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 90f)), "No thanks", Track, Ink, 40);
         reviveButton.onClick.AddListener(revive._Game_Revice_GP);
         decline.onClick.AddListener(flow.DeclineRevive);
@@ -118,16 +109,7 @@ public static partial class RunnerUi
         AdMark(multiply.transform, new Vector2(-220f, 0f));
         var xText = Label(Element(multiply.transform, "X", new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(150f, 110f)), "X2", 60, Color.White, bold: true);
         var multiplied = Label(Element(multiply.transform, "Amount", new Vector2(0.5f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 110f)), "0", 60, Color.White, bold: true);
-        multiply.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.05f);
-            t.duration = 0.5f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-            t.unscaledTime = true;
-        });
+        Pulse(multiply.gameObject, 1.05f, 0.5f, Ease.InOutSine, unscaledTime: true);
         var collect = Button(Element(w, CollectButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(480f, 100f)), "NO THANKS", Track, Ink, 42);
 
         var multiplier = pointer.gameObject.AddComponent<RewardMultiplier>(r =>

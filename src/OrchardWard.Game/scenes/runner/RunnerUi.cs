@@ -180,15 +180,7 @@ public static partial class RunnerUi
         Shade(banner.gameObject, 8f);
         Label(Element(banner.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(860f, 70f)), "LINE UP UNDER THE DOCTORS!", 50, Primary, bold: true);
         Label(Element(banner.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(860f, 50f)), "Drag left and right: your shots fly straight ahead", LabelSize, Ink);
-        banner.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.05f);
-            t.duration = 0.5f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-        });
+        Pulse(banner.gameObject, 1.05f, 0.5f);
         hint = banner.gameObject;
 
         // After a revive: a short "GO!" over the track.

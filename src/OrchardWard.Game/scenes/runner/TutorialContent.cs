@@ -108,16 +108,7 @@ public static class TutorialContent
         // The fingertip's touch: a ring that keeps pulsing where the finger meets the glass.
         var touch = Element(h, "Touch", Middle, new Vector2(-20f, 112f), new Vector2(84f, 84f));
         Fill(touch, Color.White.WithAlpha(0.85f), SpriteShape.Ring, 0f);
-        touch.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.Scale;
-            t.endValue = new Vector3(1.35f);
-            t.duration = 0.45f;
-            t.ease = Ease.OutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-            t.unscaledTime = true;
-        });
+        Pulse(touch.gameObject, 1.35f, 0.45f, Ease.OutSine, unscaledTime: true);
 
         // Centre, size and corner of each part, outline pass then skin pass.
         (string Name, Vector2 At, Vector2 Size, float Corner)[] parts =

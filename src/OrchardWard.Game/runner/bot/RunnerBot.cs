@@ -375,12 +375,6 @@ public sealed class RunnerBot : Component, IInputSource
 
     // ---- the notices ----
 
-    /// <summary>Seconds a panel is up before the bot presses on it.</summary>
-    private const float PanelReadSeconds = 0.8f;
-
-    private GameObject? _readingPanel;
-    private float _readingFor;
-
     private void TapWhenShown(Button? button, GameObject? panel)
     {
         if (_pressed && _clicking is null) _liftFrames = 1;
@@ -388,14 +382,6 @@ public sealed class RunnerBot : Component, IInputSource
         if (_clicking is null)
         {
             if (_phaseTime < readDelay + (_ui?.noticeDelay ?? 0f)) return;
-            // A player reads a panel before pressing on it: it has to have been up a moment.
-            if (!ReferenceEquals(panel, _readingPanel))
-            {
-                _readingPanel = panel;
-                _readingFor = 0f;
-            }
-            _readingFor += Time.unscaledDeltaTime;
-            if (_readingFor < PanelReadSeconds) return;
             _clicking = button;
             _clickStep = 0;
         }

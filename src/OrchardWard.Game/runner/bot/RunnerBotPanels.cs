@@ -39,6 +39,8 @@ internal sealed class RunnerBotPanels
         var ads = _host.Services.Get<AdManager>() is { CanShowAd: true };
         if (ui.phase == RunnerUiPhase.Failed)
         {
+            // A player reads a panel a moment before pressing on it.
+            if (!HasRead(ui.offeringRevive ? ui.saveMePanel : ui.failPanel, now)) return (null, null);
             if (!ui.offeringRevive) return (ui.retryButton, ui.failPanel);
             if (ads && !_reviveTried && ui.reviveButton is { } revive && revive.IsInteractable())
             {
@@ -50,6 +52,7 @@ internal sealed class RunnerBotPanels
             return now - _pressedForAdAt < AdWait ? (null, null) : (ui.declineButton, ui.saveMePanel);
         }
         if (ui.phase != RunnerUiPhase.Won || ui.paid) return (null, null);
+        if (!HasRead(ui.winPanel, now)) return (null, null);
         if (ads && !_multiplyTried && ui.multiplyButton is { } multiply && multiply.gameObject.activeInHierarchy && multiply.IsInteractable())
         {
             if (ui.winPanel is not { activeInHierarchy: true }) return (null, null);
@@ -58,6 +61,24 @@ internal sealed class RunnerBotPanels
             return (multiply, ui.winPanel);
         }
         return now - _pressedForAdAt < AdWait ? (null, null) : (ui.collectButton, ui.winPanel);
+    }
+
+    /// <summary>Seconds a panel is up before the bot presses on it.</summary>
+    public const float PanelReadSeconds = 0.8f;
+
+    private GameObject? _reading;
+    private float _readingSince;
+
+    // True once panel has been up for PanelReadSeconds of unscaled time.
+    private bool HasRead(GameObject? panel, float now)
+    {
+        if (panel is not { activeInHierarchy: true }) return false;
+        if (!ReferenceEquals(panel, _reading))
+        {
+            _reading = panel;
+            _readingSince = now;
+        }
+        return now - _readingSince >= PanelReadSeconds;
     }
 
     /// <summary>The close button of a panel shown over the menu, if one is shown.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
 using OrchardWard.Platform;
@@ -21,21 +20,22 @@ public static class AnalyticsRecordBench
 
     public static void Run(BenchReport report)
     {
-        var (median, alloc, queueChars) = MeasureRecord(1000, 400);
-        var (median100, _, _) = MeasureRecord(100, 400);
-        var (median10k, alloc10k, _) = MeasureRecord(10_000, 200);
-        var (median49k, alloc49k, chars49k) = MeasureRecord(49_000, 60);
+        var (at1k, queueChars) = MeasureRecord(1000, 400);
+        var (at100, _) = MeasureRecord(100, 400);
+        var (at10k, _) = MeasureRecord(10_000, 200);
+        var (at49k, chars49k) = MeasureRecord(49_000, 60);
         var commit = MeasureCommit(1000);
         var commit49k = MeasureCommit(49_000);
-        report.Emit("analytics.record", median, null,
-            ("queued", 1000), ("queue_chars", queueChars), ("alloc_bytes_per_event", alloc),
-            ("median_us_at_100", Math.Round(median100, 2)), ("median_us_at_10000", Math.Round(median10k, 2)),
-            ("alloc_bytes_per_event_at_10000", alloc10k),
-            ("median_us_at_49000", Math.Round(median49k, 2)), ("alloc_bytes_per_event_at_49000", alloc49k), ("queue_chars_at_49000", chars49k),
+        report.EmitTime("analytics.record", at1k.MedianUs,
+            ("queued", 1000), ("queue_chars", queueChars),
+            ("alloc_bytes_per_event", at1k.BytesPerFrame), ("alloc_bytes_per_event_this_thread", at1k.BytesPerFrameThisThread),
+            ("median_us_at_100", Math.Round(at100.MedianUs, 2)), ("median_us_at_10000", Math.Round(at10k.MedianUs, 2)),
+            ("alloc_bytes_per_event_at_10000", at10k.BytesPerFrame),
+            ("median_us_at_49000", Math.Round(at49k.MedianUs, 2)), ("alloc_bytes_per_event_at_49000", at49k.BytesPerFrame), ("queue_chars_at_49000", chars49k),
             ("sqlite_commit_us_at_1000", Math.Round(commit, 2)), ("sqlite_commit_us_at_49000", Math.Round(commit49k, 2)));
     }
 
-    private static (double MedianUs, long Alloc, int QueueChars) MeasureRecord(int queued, int samples)
+    private static (Measurement PerEvent, int QueueChars) MeasureRecord(int queued, int samples)
     {
         using var game = OfflineGame(new MemoryPreferenceStore());
         var baseline = FillQueue(game.Manager, queued);
@@ -47,27 +47,11 @@ public static class AnalyticsRecordBench
             manager.RecordEvent("level_12_start"); // takes the put-back text in: one parse, not measured below
         }
 
-        // Warm up by count and by time, as BenchReport does: the JIT swaps in optimised code after a while.
-        var warmStart = Stopwatch.GetTimestamp();
-        for (var i = 0; i < 20 || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.5; i++)
+        var perEvent = BenchReport.Measure(() =>
         {
-            Sample();
             for (var k = 0; k < ChunkSize; k++) manager.RecordEvent("level_12_fail");
-        }
-        var times = new double[samples];
-        long allocated = 0;
-        for (var s = 0; s < samples; s++)
-        {
-            Sample();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            for (var k = 0; k < ChunkSize; k++) manager.RecordEvent("level_12_fail");
-            times[s] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / ChunkSize;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
-        var perEvent = (allocated + (long)samples * ChunkSize - 1) / ((long)samples * ChunkSize);
-        return (times[samples / 2], perEvent, baseline.Length);
+        }, warmup: 20, samples, between: Sample, framesPerSample: ChunkSize);
+        return (perEvent, baseline.Length);
     }
 
     // The frame that recorded the event also commits the rewritten queue to the file at its end.
@@ -82,12 +66,11 @@ public static class AnalyticsRecordBench
             game.Manager.RecordEvent("level_12_fail");
             string[] texts = [before, game.Manager.EventsJSON];
             var n = 0;
-            var (median, _) = BenchReport.Measure(() =>
+            return BenchReport.Measure(() =>
             {
                 store.SetString(SavedKeys.ANALYTICS_QUEUE_KEY, texts[n++ & 1]);
                 store.Commit();
-            }, 50, 400);
-            return median;
+            }, 50, 400).MedianUs;
         }
         finally
         {

@@ -32,7 +32,7 @@ public static class EngineUpdateBench
             for (var i = 0; i < 1000; i++) new GameObject("spinner " + i, scene).AddComponent<Spinner>();
         });
         host.LoadSceneNow(0);
-        var (median, alloc) = BenchReport.Measure(host.Step, warmup: 600, samples: 3000);
-        report.Emit("engine.update", median, alloc, ("objects", 1000), ("sequences", host.RunningSequenceCount));
+        var m = BenchReport.Measure(host.Step, warmup: 600, samples: 3000);
+        report.Emit("engine.update", m, MustBeZero.AllThreads, ("objects", 1000), ("sequences", host.RunningSequenceCount));
     }
 }

@@ -67,7 +67,7 @@ public static class NavPathBench
         }
 
         var next = 0;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var all = BenchReport.Measure(() =>
         {
             var i = next++ & (Pairs - 1);
             surface.CalculatePath(from[i], to[i], path);
@@ -75,16 +75,17 @@ public static class NavPathBench
 
         var hard = searched.ToArray();
         var nextHard = 0;
-        var (medianSearched, _) = BenchReport.Measure(() =>
+        var searchedOnly = BenchReport.Measure(() =>
         {
             var i = hard[nextHard++ % hard.Length];
             surface.CalculatePath(from[i], to[i], path);
         }, warmup: 200, samples: Math.Max(hard.Length, 1000));
 
         var (gx, gz) = surface.gridSize;
-        report.Emit("nav.path", median, null,
-            ("alloc_bytes_per_path", alloc),
-            ("median_searched_us", Math.Round(medianSearched, 2)),
+        report.EmitTime("nav.path", all.MedianUs,
+            ("alloc_bytes_per_path", all.BytesPerFrame),
+            ("alloc_bytes_per_path_this_thread", all.BytesPerFrameThisThread),
+            ("median_searched_us", Math.Round(searchedOnly.MedianUs, 2)),
             ("floor", "40x40"),
             ("cell_size", 0.5),
             ("cells", $"{gx}x{gz}"),

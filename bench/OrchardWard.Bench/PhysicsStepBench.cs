@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Physics;
@@ -73,32 +72,25 @@ public static class PhysicsStepBench
         var world = host.GetSystem<PhysicsWorld>();
 
         const int warmup = 600, samples = 3000;
-        var (median, alloc) = BenchReport.Measure(host.Step, warmup, samples);
+        var frame = BenchReport.Measure(host.Step, warmup, samples);
         var enters = 0;
         foreach (var c in counters) enters += c.Enters;
         var contacts = world.ContactCount;
 
         // The world's step alone, with the same movement done untimed between steps.
-        var times = new double[samples];
         var dt = 1f / 60f;
-        GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var s = 0; s < samples; s++)
+        var step = BenchReport.Measure(() => world.Step(host), warmup: 0, samples, between: () =>
         {
             foreach (var d in drifters) d.Drift(dt);
-            var start = Stopwatch.GetTimestamp();
-            world.Step(host);
-            times[s] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        var stepAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / samples;
-        Array.Sort(times);
+        }, warmupSeconds: 0);
 
-        report.Emit("physics.step", median, alloc,
+        report.Emit("physics.step", frame, MustBeZero.AllThreads,
             ("colliders", world.ColliderCount),
             ("triggers", Triggers),
             ("contacts", contacts),
             ("enters_per_frame", Math.Round((double)enters / (warmup + samples), 2)),
-            ("world_step_median_us", Math.Round(times[samples / 2], 2)),
-            ("world_step_alloc_bytes", stepAlloc));
+            ("world_step_median_us", Math.Round(step.MedianUs, 2)),
+            ("world_step_alloc_bytes", step.BytesPerFrame),
+            ("world_step_alloc_bytes_this_thread", step.BytesPerFrameThisThread));
     }
 }

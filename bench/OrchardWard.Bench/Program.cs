@@ -29,4 +29,7 @@ if (unknown.Count > 0)
 }
 foreach (var (name, run) in benches)
     if (wanted.Contains(name)) run(report);
-return 0;
+if (report.Failures.Count == 0) return 0;
+Console.Error.WriteLine($"{report.Failures.Count} figure(s) that must be 0 B per frame were not:");
+foreach (var failure in report.Failures) Console.Error.WriteLine("  " + failure);
+return 1;

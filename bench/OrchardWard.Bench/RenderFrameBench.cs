@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -66,19 +65,18 @@ public static class RenderFrameBench
         for (var i = 0; i < Warmup; i++) { ourFrame(); bareFrame(); }
 
         // Interleaved rounds, so drift of the machine hits both sides alike.
-        var ours = new List<double>(Rounds * FramesPerRound);
-        var theirs = new List<double>(Rounds * FramesPerRound);
-        long allocated = 0;
+        FrameMeter.Settle();
+        var ours = new FrameMeter(Rounds * FramesPerRound);
+        var theirs = new FrameMeter(Rounds * FramesPerRound);
         for (var r = 0; r < Rounds; r++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < FramesPerRound; i++) ours.Add(Time(ourFrame));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            for (var i = 0; i < FramesPerRound; i++) theirs.Add(Time(bareFrame));
+            for (var i = 0; i < FramesPerRound; i++) { ours.Start(); ourFrame(); ours.Stop(); }
+            for (var i = 0; i < FramesPerRound; i++) { theirs.Start(); bareFrame(); theirs.Stop(); }
         }
-        var medianOurs = Median(ours);
-        var medianBare = Median(theirs);
-        report.Emit("render.frame", medianOurs, allocated / (Rounds * FramesPerRound),
+        var m = ours.Result();
+        var medianOurs = m.MedianUs;
+        var medianBare = theirs.Result().MedianUs;
+        report.Emit("render.frame", m, MustBeZero.No,
             ("bare_median_us", Math.Round(medianBare, 2)),
             ("ratio", Math.Round(medianOurs / medianBare, 3)),
             ("target_ratio", 1.15),
@@ -86,19 +84,6 @@ public static class RenderFrameBench
             ("labels", Labels),
             ("draw_calls", renderer.LastDrawCount));
         bare.Dispose();
-    }
-
-    private static double Time(Action frame)
-    {
-        var start = Stopwatch.GetTimestamp();
-        frame();
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 
     /// <summary>A field of primitives in front of the camera and a label over every tenth one.</summary>

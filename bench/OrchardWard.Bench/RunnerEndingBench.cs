@@ -43,7 +43,7 @@ public static class RunnerEndingBench
         dispersor.LetItBegin();
 
         var pools = ObjectPools.Of(host);
-        var (median, alloc) = BenchReport.Measure(host.Step, warmup: 1200, samples: 3000);
+        var m = BenchReport.Measure(host.Step, warmup: 1200, samples: 3000);
 
         // What the measured frames held: averaged over a further stretch of the same wave.
         double doctors = 0, projectiles = 0;
@@ -54,7 +54,7 @@ public static class RunnerEndingBench
             doctors += InPlay(pools.For(templates.Doctor));
             projectiles += InPlay(pools.For(templates.Projectile));
         }
-        report.Emit("runner.ending", median, alloc,
+        report.Emit("runner.ending", m, MustBeZero.AllThreads,
             ("doctors", Math.Round(doctors / probes, 1)),
             ("projectiles", Math.Round(projectiles / probes, 1)),
             ("doctors_made", pools.For(templates.Doctor).createdCount),

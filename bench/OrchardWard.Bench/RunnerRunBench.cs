@@ -34,7 +34,7 @@ public static class RunnerRunBench
         {
             var warmed = 0;
             var warmStart = Stopwatch.GetTimestamp();
-            while (warmed < WarmupFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < WarmupSeconds)
+            while (warmed < WarmupFrames || BenchReport.Microseconds(Stopwatch.GetTimestamp() - warmStart) < WarmupSeconds * 1e6)
             {
                 var ui = NextRun(warmHost);
                 for (; ui.phase == RunnerUiPhase.Running; warmed++) warmHost.Step();
@@ -51,33 +51,29 @@ public static class RunnerRunBench
                 while (ui.phase == RunnerUiPhase.Running) host.Step();
             }
 
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var times = new double[Samples];
-            var measured = 0;
-            long allocated = 0;
+            FrameMeter.Settle();
+            var meter = new FrameMeter(Samples);
             var runs = 0;
-            while (measured < Samples)
+            while (!meter.Full)
             {
                 var ui = NextRun(host);
                 runs++;
-                while (measured < Samples && ui.phase == RunnerUiPhase.Running)
+                while (!meter.Full && ui.phase == RunnerUiPhase.Running)
                 {
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    var start = Stopwatch.GetTimestamp();
+                    meter.Start();
                     host.Step();
-                    var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     // The frame that reaches the tower starts the ending: it is not a running frame.
-                    if (ui.phase != RunnerUiPhase.Running) break;
-                    times[measured++] = elapsed;
-                    allocated += bytes;
+                    var running = ui.phase == RunnerUiPhase.Running;
+                    meter.Stop(keep: running);
+                    if (!running) break;
                 }
             }
-            Array.Sort(times);
-            // Rounded up, as BenchReport.Measure does: any allocation at all shows as at least one byte a frame.
-            report.Emit("runner.run", times[Samples / 2], (allocated + Samples - 1) / Samples,
-                ("frames", Samples), ("runs", runs), ("alloc_bytes_total", allocated));
+            var m = meter.Result();
+            // The frame's own path allocates nothing. Other threads do: the game keeps the OS network
+            // state fresh on the pool about once a second of real time, even with services off, and
+            // the all-threads figure shows it.
+            report.Emit("runner.run", m, MustBeZero.ThisThread,
+                ("frames", Samples), ("runs", runs), ("alloc_bytes_total", m.BytesTotal));
         }
         finally { EndGame(host, session); }
     }

@@ -21,7 +21,7 @@ public static class SavedReadBench
         var saved = new SavedValues(store, new Log());
         var waveKey = "DoctorSpawnCount";
         var sum = 0f;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             sum += saved.Get(SavedNumbers.Capacity);
             sum += saved.Get(SavedNumbers.Cash, 100);
@@ -30,6 +30,6 @@ public static class SavedReadBench
             sum += saved.Get(SavedNumbers.MusicVolume);
         }, 1000, 100_000);
         if (sum < 0) throw new InvalidOperationException("saved.read: a read came back negative");
-        report.Emit("saved.read", median, alloc);
+        report.Emit("saved.read", m, MustBeZero.AllThreads);
     }
 }

@@ -67,7 +67,7 @@ public static class SteadyStateAllocBench
 
         var speed = Animator.StringToHash("Speed");
         var i = 0;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             animator.SetFloat(speed, i % 20 < 10 ? 1f : 0f);
             animator.SetLayerWeight(1, (i % 7) / 7f);
@@ -76,7 +76,7 @@ public static class SteadyStateAllocBench
             host.Step();
             AnimatorPose.Evaluate(animator, out _);
         }, Warmup, Samples);
-        report.Emit("alloc.animator", median, alloc);
+        report.Emit("alloc.animator", m, MustBeZero.AllThreads);
     }
 
     /// <summary>A looped clip playing and a short one-shot started every frame, with no sound device.</summary>
@@ -94,13 +94,13 @@ public static class SteadyStateAllocBench
         var pop = Clip("pop", 0.1f);
         source.Play();
 
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             source.PlayOneShot(pop);
             host.Step();
         }, Warmup, Samples);
         Check(audio.ActiveVoiceCount > 1, "no voices playing");
-        report.Emit("alloc.audio", median, alloc, ("voices", audio.ActiveVoiceCount));
+        report.Emit("alloc.audio", m, MustBeZero.AllThreads, ("voices", audio.ActiveVoiceCount));
     }
 
     private static AudioClip Clip(string name, float seconds) =>
@@ -112,12 +112,12 @@ public static class SteadyStateAllocBench
         var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         curve.AddKey(0.5f, 0.2f);
         var sum = 0f;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             for (var i = 0; i < 1000; i++) sum += curve.Evaluate(i / 1000f);
         }, Warmup, Samples);
         Check(sum > 0f, "curve evaluated to nothing");
-        report.Emit("alloc.curve", median, alloc, ("evaluations_per_run", 1000));
+        report.Emit("alloc.curve", m, MustBeZero.AllThreads, ("evaluations_per_run", 1000));
     }
 
     private sealed class Marker : Component;
@@ -134,13 +134,13 @@ public static class SteadyStateAllocBench
         Marker? found = null;
         GameObject? kept = null;
 
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             found = host.FindObjectOfType<Marker>();
             kept = host.Find("kept");
         }, Warmup, Samples);
         Check(found is not null && ReferenceEquals(found.gameObject, kept), "finds missed the kept object");
-        report.Emit("alloc.lifecycle", median, alloc);
+        report.Emit("alloc.lifecycle", m, MustBeZero.AllThreads);
     }
 
     /// <summary>
@@ -181,7 +181,7 @@ public static class SteadyStateAllocBench
         }
 
         var replans = 0;
-        var (median, alloc) = BenchReport.Measure(() =>
+        var m = BenchReport.Measure(() =>
         {
             host.Step();
             for (var i = 0; i < agents.Length; i++)
@@ -197,7 +197,7 @@ public static class SteadyStateAllocBench
         foreach (var agent in agents)
             if (agent.velocity != Vector3.Zero) walking++;
         Check(walking > 0, "no agent is walking");
-        report.Emit("alloc.nav", median, alloc, ("agents", agents.Length), ("walking", walking), ("replans", replans));
+        report.Emit("alloc.nav", m, MustBeZero.AllThreads, ("agents", agents.Length), ("walking", walking), ("replans", replans));
     }
 
     /// <summary>A looping world-space emitter with gravity and a burst each cycle.</summary>
@@ -216,18 +216,21 @@ public static class SteadyStateAllocBench
         host.Step();
         fx.Play();
 
-        var (median, alloc) = BenchReport.Measure(host.Step, Warmup, Samples);
+        var m = BenchReport.Measure(host.Step, Warmup, Samples);
         Check(fx.particleCount > 0, "no particles alive");
-        report.Emit("alloc.particles", median, alloc, ("particles", fx.particleCount));
+        report.Emit("alloc.particles", m, MustBeZero.AllThreads, ("particles", fx.particleCount));
     }
 
-    /// <summary>Reading the OS network state with every read stale, so each one starts a refresh on the pool.</summary>
+    /// <summary>
+    /// Reading the OS network state with every read stale, so each one starts a refresh on the pool.
+    /// The refreshes themselves allocate on pool threads by design; the read a frame makes must not.
+    /// </summary>
     private static void Reachability(BenchReport report)
     {
         var reachability = new OsNetworkReachability(refreshInterval: TimeSpan.Zero);
         var last = NetworkReachability.NotReachable;
-        var (median, alloc) = BenchReport.Measure(() => last = reachability.Current, Warmup, Samples);
-        report.Emit("alloc.reachability", median, alloc, ("state", last.ToString()));
+        var m = BenchReport.Measure(() => last = reachability.Current, Warmup, Samples);
+        report.Emit("alloc.reachability", m, MustBeZero.ThisThread, ("state", last.ToString()));
     }
 
     /// <summary>The connection detector online and waiting out a long interval between probes.</summary>
@@ -246,9 +249,9 @@ public static class SteadyStateAllocBench
         host.StepSeconds(1);
         Check(detector.Available, "the detector did not come online");
 
-        var (median, alloc) = BenchReport.Measure(host.Step, Warmup, Samples);
+        var m = BenchReport.Measure(host.Step, Warmup, Samples);
         Check(probe.Sent.Count == 1, "a second probe went out while waiting");
-        report.Emit("alloc.connection", median, alloc);
+        report.Emit("alloc.connection", m, MustBeZero.AllThreads);
     }
 
     /// <summary>No sound device: voices are tracked and retired, nothing is sent.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Storage;
 
@@ -29,24 +28,13 @@ public static class StoreCommitBench
                 store.Commit();
             }
 
-            for (var i = 0; i < Warmup; i++) Frame();
-            var times = new double[Frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                Frame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
-            Array.Sort(times);
+            // Warmed by count only: the figure is about the file as a short session leaves it.
+            var m = BenchReport.Measure(Frame, Warmup, Frames, warmupSeconds: 0);
 
             // The tail is SQLite's WAL checkpoint, which runs inside the commit that fills the log.
-            report.Emit("store.commit", times[Frames / 2], alloc,
+            report.Emit("store.commit", m, MustBeZero.AllThreads,
                 ("frames", Frames), ("keys_per_frame", 3), ("mode", "synchronous, WAL, synchronous=NORMAL"),
-                ("p99_us", Math.Round(times[Frames * 99 / 100], 2)), ("max_us", Math.Round(times[Frames - 1], 2)));
+                ("p99_us", Math.Round(m.PercentileUs(99), 2)), ("max_us", Math.Round(m.SortedUs[^1], 2)));
         }
         finally
         {
@@ -87,22 +75,13 @@ public static class StoreCommitBench
 
             // Retries at 0, 1, 3, 7, 15, 31 and 61 s; the next one is due at 91 s.
             while (clock.Seconds < 62) Frame();
+            // 1,680 frames are 28 s: all of them fall before the retry at 91 s. No warm-up by time,
+            // which would step the clock past it.
             const int frames = 1680;
-            var times = new double[frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                Frame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-            Array.Sort(times);
-            report.Emit("store.commit.unwritable", times[frames / 2], alloc,
+            var m = BenchReport.Measure(Frame, warmup: 0, frames, warmupSeconds: 0);
+            report.Emit("store.commit.unwritable", m, MustBeZero.AllThreads,
                 ("frames", frames), ("keys_per_frame", 3), ("mode", "memory only between retries (a directory at the save's path)"),
-                ("p99_us", Math.Round(times[frames * 99 / 100], 2)));
+                ("p99_us", Math.Round(m.PercentileUs(99), 2)));
         }
         finally
         {

@@ -17,7 +17,7 @@ public static class TweenUpdateBench
         {
             empty.SceneManager.Register(0, "Empty", _ => { });
             empty.LoadSceneNow(0);
-            (emptyMedian, _) = BenchReport.Measure(empty.Step, warmup: 300, samples: 3000);
+            emptyMedian = BenchReport.Measure(empty.Step, warmup: 300, samples: 3000).MedianUs;
         }
 
         using var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Log = new Log() });
@@ -40,7 +40,7 @@ public static class TweenUpdateBench
                 .SetLoops(-1, LoopType.Yoyo);
         }
         var tweens = TweenSystem.Of(host);
-        var (median, alloc) = BenchReport.Measure(host.Step, warmup: 600, samples: 3000);
-        report.Emit("tween.update", median, alloc, ("tweens", tweens.ActiveCount), ("empty_step_us", Math.Round(emptyMedian, 2)));
+        var m = BenchReport.Measure(host.Step, warmup: 600, samples: 3000);
+        report.Emit("tween.update", m, MustBeZero.AllThreads, ("tweens", tweens.ActiveCount), ("empty_step_us", Math.Round(emptyMedian, 2)));
     }
 }

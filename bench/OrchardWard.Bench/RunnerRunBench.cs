@@ -69,9 +69,9 @@ public static class RunnerRunBench
                 }
             }
             var m = meter.Result();
-            // The frame's own path allocates nothing. Other threads do: the game keeps the OS network
-            // state fresh on the pool about once a second of real time, even with services off, and
-            // the all-threads figure shows it.
+            // The frame's own path allocates nothing. Offline play no longer watches the OS's network
+            // state, yet another thread still allocates a few dozen bytes in some runs (48 B over
+            // 3,000 frames once in three): shown in the all-threads figure, not yet enforced.
             report.Emit("runner.run", m, MustBeZero.ThisThread,
                 ("frames", Samples), ("runs", runs), ("alloc_bytes_total", m.BytesTotal));
         }

@@ -40,7 +40,10 @@ public static class GameBootstrap
         var (endpoints, devServices) = StartServices(host, options);
         var session = new GameSession(host, options, endpoints, devServices);
         host.Services.Set(endpoints);
-        host.Services.Set<INetworkReachability>(OsNetworkReachability.For(endpoints));
+        // Offline play needs no watch on the OS's network state.
+        host.Services.Set<INetworkReachability>(options.Services == ServicesMode.Off
+            ? OfflineReachability.Instance
+            : OsNetworkReachability.For(endpoints));
         var probe = new HttpProbe();
         session.Own(probe);
         host.Services.Set<IHttpProbe>(probe);

@@ -25,6 +25,8 @@ public sealed class GameBootstrapTests
             Autoplay = true,
             UrlOpener = opener,
         });
+        // Offline play watches no network: nothing refreshes the OS's state on the thread pool.
+        Assert.Same(OfflineReachability.Instance, host.Services.Get<INetworkReachability>());
         host.Services.Set<INetworkReachability>(new FakeNetworkReachability(NetworkReachability.NotReachable));
         Assert.Same(ServiceEndpoints.Off, host.Services.Get<ServiceEndpoints>());
         Assert.Equal(1500, host.Services.Get<DeviceInfo>()!.systemMemorySize);

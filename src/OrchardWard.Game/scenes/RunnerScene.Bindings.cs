@@ -110,6 +110,7 @@ public static partial class RunnerScene
         game.onPlayerWin.AddListener(show.WinTransition);
         // The lose show plays once the loss is final (past the save-me offer), and the failed panel after it.
         ui.failPanelAfterShow = true;
+        ui.onLossFinal.AddListener(() => RunnerUi.HideApplesAround(character, p.Host));
         ui.onLossFinal.AddListener(Curtain);
         ui.onLossFinal.AddListener(show.SetPlayer);
         ui.onLossFinal.AddListener(show.LoseTransition);

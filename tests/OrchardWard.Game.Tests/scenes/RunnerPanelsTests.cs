@@ -127,6 +127,30 @@ public sealed class RunnerPanelsTests
         Assert.Equal(RunnerUiPhase.Start, game.Find<RunnerUiFlow>().phase);
     }
 
+    [Fact]
+    public void A_final_loss_clears_the_apples_around_the_chick_from_the_lose_show_s_view()
+    {
+        using var game = Running();
+        var ui = game.Find<RunnerUiFlow>();
+        var player = game.Find<Player>();
+        // An apple beside the chick, out of its reach, and one far down the track.
+        var pool = game.Find<AppleManager>();
+        var beside = pool.Provide();
+        beside.transform.position = player.transform.position + new Vector3(2.5f, 0.5f, 1f);
+        var far = pool.Provide();
+        far.transform.position = player.transform.position + new Vector3(0f, 0.5f, 40f);
+        game.Host.Step();
+        var near = new List<PickupLerpToBucket> { beside.GetComponent<PickupLerpToBucket>()! };
+
+        player.onPlayerHitWithDoctor.Invoke();
+        game.Host.StepSeconds(ui.noticeDelay + 0.1);
+        Assert.All(near, a => Assert.True(a.gameObject.activeInHierarchy)); // the offer still stands
+        ui.DeclineRevive();
+        game.Host.Step();
+        Assert.All(near, a => Assert.False(a.gameObject.activeInHierarchy));
+        Assert.True(far.activeInHierarchy);
+    }
+
     private static RunnerSceneFixture Running()
     {
         var game = new RunnerSceneFixture(autoplay: false);

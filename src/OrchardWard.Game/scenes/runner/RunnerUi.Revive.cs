@@ -27,4 +27,27 @@ public static partial class RunnerUi
         }
         return cleared;
     }
+
+    /// <summary>How far around the chick the lose show clears the track's apples from its close camera.</summary>
+    public const float LoseShowClearRadius = 7f;
+
+    /// <summary>
+    /// Hides the track's apples within <see cref="LoseShowClearRadius"/> of <paramref name="character"/>,
+    /// so none fills the lose show's low side view; the level is built anew after a loss.
+    /// </summary>
+    public static int HideApplesAround(Player character, GameHost host)
+    {
+        var found = new List<Collider>();
+        var at = character.transform.position;
+        host.GetSystem<PhysicsWorld>().OverlapSphere(new Vector3(at.X, 1f, at.Z), LoseShowClearRadius, found, LayerMask.Everything);
+        var hidden = 0;
+        foreach (var c in found)
+        {
+            var apple = c.GetComponent<PickupLerpToBucket>() ?? c.GetComponentInParent<PickupLerpToBucket>();
+            if (apple is null || !apple.gameObject.activeSelf) continue;
+            apple.gameObject.SetActive(false);
+            hidden++;
+        }
+        return hidden;
+    }
 }

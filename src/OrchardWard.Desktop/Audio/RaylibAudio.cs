@@ -52,8 +52,7 @@ public sealed class RaylibAudio : IDisposable
     /// <summary>Sets the mixer from the saved "SFXVolume", when there is one.</summary>
     internal static void ApplySaved(GameHost host)
     {
-        if (SavedValues.Of(host).TryGet(SavedNumbers.SFXVolume, 0, out var saved))
-            AudioSystem.Of(host).Mixer.SetFloat(SfxVolume, saved == 0 ? OnDb : OffDb);
+        if (host.Store.HasKey(SavedKeys.SFX_VOLUME_KEY)) AudioSystem.Of(host).Mixer.SetFloat(SfxVolume, SoundSetting.IsOn(host) ? OnDb : OffDb);
     }
 
     /// <summary>
@@ -69,12 +68,9 @@ public sealed class RaylibAudio : IDisposable
             host.Log.Line(on ? "Sound effects on" : "Sound effects off");
             return;
         }
-        var mixer = AudioSystem.Of(host).Mixer;
-        if (!mixer.GetFloat(SfxVolume, out var current)) current = SavedValues.Of(host).Get(SavedNumbers.SFXVolume) == 0 ? OnDb : OffDb;
-        var next = current > (OnDb + OffDb) * 0.5f ? OffDb : OnDb;
-        mixer.SetFloat(SfxVolume, next);
-        host.Store.SetInt(SavedKeys.SFX_VOLUME_KEY, next <= OffDb ? (int)OffDb : 0);
-        host.Log.Line(next <= OffDb ? "Sound effects off" : "Sound effects on");
+        var turnOn = !SoundSetting.IsOn(host);
+        SoundSetting.Set(host, turnOn);
+        host.Log.Line(turnOn ? "Sound effects on" : "Sound effects off");
     }
 
     public void Dispose()

@@ -17,7 +17,7 @@ public sealed class AudioManager : Component, ISoundSwitch
     public const string SFX_VOLUME = SavedKeys.SFX_VOLUME_KEY;
 
     /// <summary>The saved value and decibels of sound on, and of sound off.</summary>
-    public const int SoundOnValue = 0, SoundOffValue = -80;
+    public const int SoundOnValue = SoundSetting.OnValue, SoundOffValue = SoundSetting.OffValue;
 
     /// <summary>How many clips <see cref="Sounds"/> must hold, by the indices of the operations.</summary>
     public const int ClipCount = 14;
@@ -51,7 +51,7 @@ public sealed class AudioManager : Component, ISoundSwitch
     public SceneEvent toggleAnimOff { get; } = new();
 
     /// <inheritdoc />
-    public bool IsSoundOn => SavedValues.Of(Host).Get(SavedNumbers.SFXVolume) == SoundOnValue;
+    public bool IsSoundOn => SoundSetting.IsOn(Host);
 
     protected override void Start()
     {
@@ -67,9 +67,7 @@ public sealed class AudioManager : Component, ISoundSwitch
     {
         SetAll(sfxOnIcon, On);
         SetAll(sfxOffIcon, !On);
-        var value = On ? SoundOnValue : SoundOffValue;
-        Host.Store.SetInt(SFX_VOLUME, value);
-        (sfxMixer ?? AudioSystem.Of(Host).Mixer).SetFloat(SFX_VOLUME, value);
+        SoundSetting.Set(Host, On, sfxMixer);
         (On ? toggleAnimOn : toggleAnimOff).Invoke();
         foreach (var toggle in sfxToggle)
             if (toggle is { IsDestroyed: false }) toggle.isOn = On;

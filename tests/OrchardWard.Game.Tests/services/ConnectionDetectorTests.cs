@@ -120,7 +120,8 @@ public sealed class ConnectionDetectorTests : IDisposable
             var frame = _host.Time.frameCount;
             _host.Step();
             Assert.Equal(frame + 1, _host.Time.frameCount);
-            if (!stillInFlight) continue;
+            // A time-out that lands during this frame may already have reached the detector.
+            if (!stillInFlight || hanging.isDone) continue;
             framesInFlight++;
             Assert.True(detector.Available, "the answer is not in yet: the last one holds");
         }

@@ -33,6 +33,9 @@ public sealed class PatientManager : Component
     /// <summary>Patients created so far (the pool's size).</summary>
     public int PatientCount { get; private set; }
 
+    /// <summary>The patient of the latest arrival, already on its way when <see cref="ambulanceAnimation"/> is raised.</summary>
+    public Patient? LastArrival { get; private set; }
+
     protected override void Awake()
     {
         vacancyController = VacancyControllers.Require(this, waitingArea, nameof(waitingArea));
@@ -65,6 +68,7 @@ public sealed class PatientManager : Component
             var demand = Prefs.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY) ? Random.Range(minDemand, maxDemand) : TutorialDemand;
             arrival.BeginJourney(type, seat, demand, transform.position);
             arrival.totalDemand = arrival.Demand;
+            LastArrival = arrival;
             ambulanceAnimation.Invoke();
             _nextArrivalAt = Time.timeAsDouble + patientSpawnDelay;
         }

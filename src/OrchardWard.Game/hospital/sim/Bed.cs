@@ -94,9 +94,10 @@ public sealed partial class Bed : Component, IPatientHolder
             if (references?.healingEmoji?.GetComponent<Animator>() is { } healing) healing.enabled = true;
             references?.sickEmoji?.SetActive(false);
             var fill = references?.timerFillAmount;
+            var shownLimit = LastShownSeconds(RecoveryDuration);
             while (t < RecoveryDuration)
             {
-                if (timerText is not null) PatientLabels.ShowSeconds(timerText, t);
+                if (timerText is not null) PatientLabels.ShowSeconds(timerText, Math.Min(t, shownLimit));
                 if (fill is not null) fill.fillAmount = t / RecoveryDuration;
                 t += Time.deltaTime;
                 yield return null;
@@ -163,6 +164,17 @@ public sealed partial class Bed : Component, IPatientHolder
     {
         if (Patient is not { References.demandFillAmount: { } bar } fed) return;
         bar.fillAmount = fed.totalDemand > 0f ? fed.Demand / fed.totalDemand : 0f;
+    }
+
+    /// <summary>
+    /// The highest reading the timer may show for <paramref name="duration"/>: the last hundredth
+    /// below it. Frame steps summed in floats can end a hair below the duration, which "0.00" would
+    /// round up to the duration itself; the timer always stops short of it.
+    /// </summary>
+    internal static float LastShownSeconds(float duration)
+    {
+        var hundredths = Math.Round((double)duration * 100.0, 3);
+        return (float)((Math.Ceiling(hundredths) - 1.0) / 100.0);
     }
 
     private static void Restart(GameObject? tweened) => tweened?.GetComponent<SceneTween>()?.Restart();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Game.Services;
@@ -48,21 +47,9 @@ internal sealed class AppleRoadFixture : IDisposable
 
     public float Now => Host.Time.time;
 
-    /// <summary>The analytics events logged so far, oldest first.</summary>
-    public IReadOnlyList<string> LoggedEvents
-    {
-        get
-        {
-            var json = Host.Store.GetString(SavedKeys.ANALYTICS_QUEUE_KEY, "");
-            if (json.Length == 0) return [];
-            using var doc = JsonDocument.Parse(json);
-            var names = new List<string>();
-            foreach (var e in doc.RootElement.GetProperty("EventNames").EnumerateArray()) names.Add(e.GetString()!);
-            return names;
-        }
-    }
-
-    public int Count(string eventName) => LoggedEvents.Count(e => e == eventName);
+    /// <summary>How often <paramref name="eventName"/> stands in the saved offline queue of analytics events.</summary>
+    public int Count(string eventName) =>
+        Host.Store.GetString(SavedKeys.ANALYTICS_QUEUE_KEY, "").Split('"').Count(part => part == eventName);
 
     public void Frames(int count)
     {
@@ -165,10 +152,18 @@ internal sealed class AppleRoadFixture : IDisposable
         var bed = go.AddComponent<Bed>(b => b.recoveryRoom = Room);
         var patientObject = new GameObject("Patient", Scene);
         patientObject.transform.position = at + new Vector3(0f, 0f, 10f);
-        new GameObject("Model", patientObject.transform).transform.localPosition = new Vector3(0f, 1f, 0f);
-        var label = new GameObject("Demand", patientObject.transform).AddComponent<Text>();
+        var model = new GameObject("Model", patientObject.transform);
+        model.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var label = new GameObject("Demand", model.transform).AddComponent<Text>();
+        var bar = new GameObject("Demand bar", model.transform).AddComponent<Image>();
+        model.AddComponent<PatientReferences>(r =>
+        {
+            r.demandText = label;
+            r.demandFillAmount = bar;
+        });
         var patient = patientObject.AddComponent<Patient>(p =>
         {
+            p.patient = model;
             p.Demand = demand;
             p.totalDemand = demand;
             p.demandText = label;

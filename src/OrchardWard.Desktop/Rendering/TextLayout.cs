@@ -46,9 +46,11 @@ internal sealed class TextLayout : IDisposable
         _wrap = wrap;
         var font = fonts.For(bold);
         Width = 0f;
-        foreach (var paragraph in text.Split('\n'))
+        // Ranges rather than Split: a one-line text (most labels) then lays out with no managed garbage.
+        foreach (var range in text.AsSpan().Split('\n'))
         {
-            if (!wrap || wrapWidth <= 0f)
+            var paragraph = text[range];
+            if (!wrap || wrapWidth <= 0f || Measure(font, paragraph) <= wrapWidth)
             {
                 Add(font, paragraph);
                 continue;
@@ -75,10 +77,12 @@ internal sealed class TextLayout : IDisposable
     /// <summary>Letter spacing for a size: none; kept in one place so measuring and drawing agree.</summary>
     public static float Spacing(float fontSize) => 0f;
 
-    private void Add(Font font, string line)
+    // Measured from the native copy it keeps, so the line is marshalled once.
+    private unsafe void Add(Font font, string line)
     {
-        var w = Measure(font, line);
-        _lines.Add((Marshal.StringToCoTaskMemUTF8(line), w));
+        var utf8 = Marshal.StringToCoTaskMemUTF8(line);
+        var w = line.Length == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)utf8, _fontSize, Spacing(_fontSize)).X;
+        _lines.Add((utf8, w));
         if (w > Width) Width = w;
     }
 

@@ -236,12 +236,13 @@ internal sealed unsafe class UiPainter
 
     private void DrawText(Text text, Rectangle rect, Color color, float k, Shadow? shadow)
     {
-        if (color.A == 0 || text.text.Length == 0) return;
+        if (color.A == 0 || text.Chars.IsEmpty) return;
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             _layouts[text] = layout;
         }
+        // The text's string is built once per change of its content, so an unchanged label costs a reference check.
         layout.Update(_fonts, text.text, Math.Max(1, text.fontSize), text.rectTransform.rect.width, text.bold, text.wrap);
         if (shadow is not null)
         {

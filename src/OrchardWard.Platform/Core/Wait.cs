@@ -27,7 +27,9 @@ public sealed class Wait
 
     internal WaitKind Kind { get; }
 
-    internal float Duration { get; }
+    internal float Duration { get; private set; }
+
+    private bool IsAdjustable { get; init; }
 
     internal Func<bool>? Condition { get; }
 
@@ -37,6 +39,23 @@ public sealed class Wait
 
     /// <summary>Waits this many seconds of scaled game time (held while the time scale is 0).</summary>
     public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null, null, null);
+
+    /// <summary>
+    /// A scaled-seconds wait whose length can change, for pauses that differ each time (a random
+    /// rest) without a new wait per pause: <c>yield return _rest.SetSeconds(r);</c>. The length is
+    /// read when the wait is yielded, so changing it later does not move a wait already running.
+    /// </summary>
+    public static Wait Adjustable(float seconds = 0f) => new(WaitKind.Seconds, seconds, null, null, null) { IsAdjustable = true };
+
+    /// <summary>Sets the length of an <see cref="Adjustable"/> wait and returns the wait itself.</summary>
+    /// <exception cref="InvalidOperationException">The wait was not made by <see cref="Adjustable"/>.</exception>
+    public Wait SetSeconds(float seconds)
+    {
+        // A fixed wait may be shared by many sequences that count on its length.
+        if (!IsAdjustable) throw new InvalidOperationException("Only a wait made by Wait.Adjustable can change its length.");
+        Duration = seconds;
+        return this;
+    }
 
     /// <summary>Waits this many seconds of unscaled time.</summary>
     public static Wait RealSeconds(float seconds) => new(WaitKind.RealSeconds, seconds, null, null, null);

@@ -9,21 +9,39 @@ namespace OrchardWard.Platform.Tweening;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _endSetting;
-    private readonly float _power;
-    private readonly int _hops;
+    private Transform _transform;
+    private bool _local;
+    private Vector3 _endSetting;
+    private float _power;
+    private int _hops;
     private Vector3 _start;
     private Vector3 _end;
 
     public JumpTween(Transform transform, bool local, Vector3 end, float power, int hops, float duration) : base(duration)
     {
         _transform = transform;
+        Set(transform, local, end, power, hops);
+    }
+
+    /// <summary>A pooled jump made anew.</summary>
+    public JumpTween Reuse(Transform transform, bool local, Vector3 end, float power, int hops, float duration)
+    {
+        ResetForReuse(duration);
+        Set(transform, local, end, power, hops);
+        return this;
+    }
+
+    // A parked tween must not keep its last transform (and so its object) alive.
+    private protected override void OnPooled() => _transform = null!;
+
+    private void Set(Transform transform, bool local, Vector3 end, float power, int hops)
+    {
+        _transform = transform;
         _local = local;
         _endSetting = end;
         _power = power;
         _hops = Math.Max(1, hops);
+        _start = _end = default;
         Target = transform;
         TargetObject = transform.gameObject;
     }

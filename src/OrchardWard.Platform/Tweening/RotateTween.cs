@@ -5,10 +5,10 @@ namespace OrchardWard.Platform.Tweening;
 /// <summary>Turns a transform (world or local rotation) from where it stands to target Euler angles.</summary>
 internal sealed class RotateTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _endSetting;
-    private readonly RotateMode _mode;
+    private Transform _transform;
+    private bool _local;
+    private Vector3 _endSetting;
+    private RotateMode _mode;
     private Quaternion _startRotation;
     private Quaternion _endRotation;
     private Vector3 _startEuler;
@@ -17,9 +17,28 @@ internal sealed class RotateTween : Tween
     public RotateTween(Transform transform, bool local, Vector3 endEuler, float duration, RotateMode mode) : base(duration)
     {
         _transform = transform;
+        Set(transform, local, endEuler, mode);
+    }
+
+    /// <summary>A pooled rotation made anew.</summary>
+    public RotateTween Reuse(Transform transform, bool local, Vector3 endEuler, float duration, RotateMode mode)
+    {
+        ResetForReuse(duration);
+        Set(transform, local, endEuler, mode);
+        return this;
+    }
+
+    // A parked tween must not keep its last transform (and so its object) alive.
+    private protected override void OnPooled() => _transform = null!;
+
+    private void Set(Transform transform, bool local, Vector3 endEuler, RotateMode mode)
+    {
+        _transform = transform;
         _local = local;
         _endSetting = endEuler;
         _mode = mode;
+        _startRotation = _endRotation = Quaternion.Identity;
+        _startEuler = _endEuler = default;
         Target = transform;
         TargetObject = transform.gameObject;
     }

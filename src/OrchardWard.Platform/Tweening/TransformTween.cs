@@ -10,10 +10,10 @@ internal sealed class TransformTween : Tween
 {
     internal const int AxisX = 1, AxisY = 2, AxisZ = 4, AllAxes = AxisX | AxisY | AxisZ;
 
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly int _axes;
-    private readonly Vector3 _endSetting;
+    private Transform _transform;
+    private TransformChannel _channel;
+    private int _axes;
+    private Vector3 _endSetting;
     private Vector3 _start;
     private Vector3 _end;
 
@@ -21,9 +21,27 @@ internal sealed class TransformTween : Tween
         : base(duration)
     {
         _transform = transform;
+        Set(transform, channel, end, axes);
+    }
+
+    /// <summary>A pooled move or scale made anew.</summary>
+    public TransformTween Reuse(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes)
+    {
+        ResetForReuse(duration);
+        Set(transform, channel, end, axes);
+        return this;
+    }
+
+    // A parked tween must not keep its last transform (and so its object) alive.
+    private protected override void OnPooled() => _transform = null!;
+
+    private void Set(Transform transform, TransformChannel channel, Vector3 end, int axes)
+    {
+        _transform = transform;
         _channel = channel;
         _endSetting = end;
         _axes = axes;
+        _start = _end = default;
         Target = transform;
         TargetObject = transform.gameObject;
     }

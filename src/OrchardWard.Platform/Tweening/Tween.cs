@@ -11,6 +11,11 @@ namespace OrchardWard.Platform.Tweening;
 /// cycle on scaled game time and is killed when its target object is destroyed.</para>
 /// <para>Settings are the fluent extension methods of <see cref="TweenSettings"/>; make tweens with
 /// the <c>DO…</c> shortcuts of <see cref="TweenShortcuts"/> or <see cref="To(Func{float}, Action{float}, float, float)"/>.</para>
+/// <para>A tween of the transform shortcuts marked with <c>SetRecyclable</c> goes back to its host's
+/// pool once it ended (completed, after its callbacks, or killed), and a later shortcut hands the same
+/// object out again, fully reset. Such a tween must not be touched once it ended: keep no reference
+/// past its <c>OnComplete</c>, and carry what a callback needs in <see cref="UserData"/> instead of a
+/// closure, so one cached callback serves every tween.</para>
 /// </summary>
 public abstract partial class Tween
 {
@@ -29,8 +34,10 @@ public abstract partial class Tween
 
     private protected Tween(float duration)
     {
-        Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+        Duration = ValidDuration(duration);
     }
+
+    private static float ValidDuration(float duration) => float.IsNaN(duration) || duration < 0f ? 0f : duration;
 
     /// <summary>Seconds of one cycle.</summary>
     public float Duration { get; private protected set; }
@@ -73,6 +80,12 @@ public abstract partial class Tween
         }
     }
 
+    /// <summary>Whatever the caller wants its callbacks to find on the tween (the patient an apple flies to, say).</summary>
+    public object? UserData { get; internal set; }
+
+    /// <summary>Goes back to its host's pool once it ended; see the class notes.</summary>
+    public bool IsRecyclable { get; internal set; }
+
     /// <summary>The object whose destruction kills this tween.</summary>
     internal GameObject? TargetObject { get; set; }
 
@@ -92,6 +105,11 @@ public abstract partial class Tween
     internal Action? UpdateCallback { get; set; }
 
     internal Action? CompleteCallback { get; set; }
+
+    // The forms that are handed the tween itself; a tween has one start and one complete callback of either form.
+    internal Action<Tween>? StartCallbackOfTween { get; set; }
+
+    internal Action<Tween>? CompleteCallbackOfTween { get; set; }
 
     internal bool HasStarted => _startFired;
 
@@ -195,13 +213,13 @@ public abstract partial class Tween
             _captured = true;
         }
         _startFired = true;
-        Fire(StartCallback);
+        FireStart();
     }
 
     private void Finish()
     {
         _playing = false;
-        Fire(CompleteCallback);
+        FireComplete();
         // OnComplete may have restarted or reversed the tween: then it lives on.
         if (AutoKill && _active && _completed && !_playing) Kill();
     }
@@ -266,7 +284,7 @@ public abstract partial class Tween
                 _captured = true;
             }
             _startFired = true;
-            if (callbacks && forward) Fire(StartCallback);
+            if (callbacks && forward) FireStart();
         }
         var total = TotalDuration;
         var wasCompleted = _completed;
@@ -274,7 +292,19 @@ public abstract partial class Tween
         _completed = _position >= total;
         Render();
         if (callbacks) Fire(UpdateCallback);
-        if (_completed && !wasCompleted && callbacks && forward) Fire(CompleteCallback);
+        if (_completed && !wasCompleted && callbacks && forward) FireComplete();
+    }
+
+    private void FireStart()
+    {
+        if (StartCallbackOfTween is { } withTween) Fire(withTween);
+        else Fire(StartCallback);
+    }
+
+    private void FireComplete()
+    {
+        if (CompleteCallbackOfTween is { } withTween) Fire(withTween);
+        else Fire(CompleteCallback);
     }
 
     /// <summary>Runs a callback; a throwing callback is reported through the host and the tween goes on.</summary>
@@ -285,12 +315,77 @@ public abstract partial class Tween
         {
             callback();
         }
-        catch (Exception e) when (e is not ComponentException)
+        catch (Exception e) when (e is not ComponentException && ReportingHost is not null)
         {
-            var host = System?.Host ?? GameHost.Current;
-            if (host is null) throw;
-            host.ReportComponentError(Target as Component, "tween callback", e);
+            Report(e);
         }
+    }
+
+    private void Fire(Action<Tween> callback)
+    {
+        try
+        {
+            callback(this);
+        }
+        catch (Exception e) when (e is not ComponentException && ReportingHost is not null)
+        {
+            Report(e);
+        }
+    }
+
+    // Without a host to report to, a throwing callback propagates.
+    private GameHost? ReportingHost => System?.Host ?? GameHost.Current;
+
+    private void Report(Exception e) => ReportingHost!.ReportComponentError(Target as Component, "tween callback", e);
+
+    /// <summary>
+    /// Back to the state of a tween just made with <paramref name="duration"/>: every setting,
+    /// callback and link cleared, so a pooled tween carries nothing over from its last use.
+    /// </summary>
+    private protected void ResetForReuse(float duration)
+    {
+        _position = 0d;
+        _delayElapsed = 0d;
+        _captured = false;
+        _startFired = false;
+        _completed = false;
+        _backwards = false;
+        _playing = true;
+        _active = true;
+        Duration = ValidDuration(duration);
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = DefaultEase;
+        IsUnscaled = false;
+        IsRelative = false;
+        AutoKill = true;
+        IsRecyclable = false;
+        Id = null;
+        Target = null;
+        UserData = null;
+        TargetObject = null;
+        SetterOwner = null;
+        Parent = null;
+        StartCallback = null;
+        UpdateCallback = null;
+        CompleteCallback = null;
+        StartCallbackOfTween = null;
+        CompleteCallbackOfTween = null;
+    }
+
+    /// <summary>Lets go of what a pooled tween points at, so the pool keeps no dead object alive.</summary>
+    internal void ClearForPool()
+    {
+        ResetForReuse(0f);
+        _active = false; // parked: dead to anyone still holding it
+        _playing = false;
+        OnPooled();
+    }
+
+    /// <summary>A kind that can be pooled drops its own links here.</summary>
+    private protected virtual void OnPooled()
+    {
     }
 
     internal void MarkFreshFrame()

@@ -85,6 +85,7 @@ public sealed class TweenSequence : Tween
         if (!tween.IsActive() || tween.HasStarted) throw new ArgumentException("Only a fresh tween, not yet started, can go into a sequence.", nameof(tween));
         if (tween.IsInfinite) tween.Loops = 1;
         tween.Parent = this;
+        tween.IsRecyclable = false; // the sequence keeps it for its whole life
         tween.System?.NoteRemoved();
         var at = Math.Max(0d, time);
         var length = tween.Delay + tween.TotalDuration;

@@ -82,6 +82,7 @@ public static class TweenSettings
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {
         tween.StartCallback = callback;
+        tween.StartCallbackOfTween = null;
         return tween;
     }
 
@@ -96,6 +97,48 @@ public static class TweenSettings
     public static T OnComplete<T>(this T tween, Action? callback) where T : Tween
     {
         tween.CompleteCallback = callback;
+        tween.CompleteCallbackOfTween = null;
+        return tween;
+    }
+
+    /// <summary>
+    /// As <see cref="OnStart{T}(T, Action?)"/>, handed the tween: one cached callback can serve many
+    /// tweens, reading <see cref="Tween.Target"/> and <see cref="Tween.UserData"/>. Replaces a plain start callback.
+    /// </summary>
+    public static T OnStart<T>(this T tween, Action<Tween>? callback) where T : Tween
+    {
+        tween.StartCallbackOfTween = callback;
+        tween.StartCallback = null;
+        return tween;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete{T}(T, Action?)"/>, handed the tween (see the start form). Replaces a
+    /// plain complete callback.
+    /// </summary>
+    public static T OnComplete<T>(this T tween, Action<Tween>? callback) where T : Tween
+    {
+        tween.CompleteCallbackOfTween = callback;
+        tween.CompleteCallback = null;
+        return tween;
+    }
+
+    /// <summary>Anything the tween's callbacks should find on it; see <see cref="Tween.UserData"/>.</summary>
+    public static T SetUserData<T>(this T tween, object? data) where T : Tween
+    {
+        tween.UserData = data;
+        return tween;
+    }
+
+    /// <summary>
+    /// Hands the tween back to its host's pool once it ended (after its OnComplete, or when killed),
+    /// so the next transform shortcut reuses it instead of allocating. After that the caller must not
+    /// touch it: the same object may already be another tween. Kinds without a pool (values, sequences)
+    /// are simply dropped. A tween put into a sequence is no longer recycled.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        if (tween.Parent is null) tween.IsRecyclable = true;
         return tween;
     }
 }

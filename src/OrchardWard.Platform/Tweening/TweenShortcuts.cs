@@ -41,11 +41,11 @@ public static class TweenShortcuts
 
     /// <summary>World rotation to the Euler angles <paramref name="euler"/> (degrees), the shortest way unless told otherwise.</summary>
     public static Tween DORotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Add(transform, new RotateTween(transform, local: false, euler, duration, mode));
+        System(transform).Rotate(transform, local: false, euler, duration, mode);
 
     /// <summary>Local rotation to the Euler angles <paramref name="euler"/> (degrees), the shortest way unless told otherwise.</summary>
     public static Tween DOLocalRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Add(transform, new RotateTween(transform, local: true, euler, duration, mode));
+        System(transform).Rotate(transform, local: true, euler, duration, mode);
 
     // ---- scale ----
 
@@ -73,11 +73,11 @@ public static class TweenShortcuts
     /// <paramref name="power"/> above the straight line, landing exactly on <paramref name="end"/>.
     /// </summary>
     public static Tween DOJump(this Transform transform, Vector3 end, float power, int hops, float duration) =>
-        Add(transform, new JumpTween(transform, local: false, end, power, hops, duration));
+        System(transform).Jump(transform, local: false, end, power, hops, duration);
 
     /// <summary>As <see cref="DOJump"/>, to a local position.</summary>
     public static Tween DOLocalJump(this Transform transform, Vector3 end, float power, int hops, float duration) =>
-        Add(transform, new JumpTween(transform, local: true, end, power, hops, duration));
+        System(transform).Jump(transform, local: true, end, power, hops, duration);
 
     /// <summary>Kills every tween that drives this transform (see <see cref="TweenSystem.Kill"/>); returns how many.</summary>
     public static int DOKill(this Transform transform, bool complete = false) =>
@@ -107,12 +107,12 @@ public static class TweenShortcuts
     }
 
     private static Tween Position(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes) =>
-        Add(transform, new TransformTween(transform, channel, end, duration, axes));
+        System(transform).Move(transform, channel, end, duration, axes);
 
-    private static Tween Add(Transform transform, Tween tween)
+    private static TweenSystem System(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return TweenSystem.Of(transform.gameObject.Host).Add(tween);
+        return TweenSystem.Of(transform.gameObject.Host);
     }
 
     private static TweenSystem SystemFor(object target) =>

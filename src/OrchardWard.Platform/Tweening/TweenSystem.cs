@@ -14,6 +14,10 @@ namespace OrchardWard.Platform.Tweening;
 public sealed class TweenSystem : IFrameSystem
 {
     private readonly List<Tween> _tweens = new();
+    // Ended recyclable tweens, per kind, handed out again by the transform shortcuts.
+    private readonly Stack<JumpTween> _jumpPool = new();
+    private readonly Stack<TransformTween> _transformPool = new();
+    private readonly Stack<RotateTween> _rotatePool = new();
     private readonly Dictionary<string, List<SceneTween>> _sceneTweens = new(StringComparer.Ordinal);
     private bool _needsCompaction;
 
@@ -154,6 +158,24 @@ public sealed class TweenSystem : IFrameSystem
         return Add(tween);
     }
 
+    /// <summary>Ended recyclable tweens waiting to be handed out again.</summary>
+    public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count;
+
+    internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>
+        Add(_jumpPool.TryPop(out var t)
+            ? t.Reuse(transform, local, end, power, hops, duration)
+            : new JumpTween(transform, local, end, power, hops, duration));
+
+    internal TransformTween Move(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes) =>
+        Add(_transformPool.TryPop(out var t)
+            ? t.Reuse(transform, channel, end, duration, axes)
+            : new TransformTween(transform, channel, end, duration, axes));
+
+    internal RotateTween Rotate(Transform transform, bool local, Vector3 euler, float duration, RotateMode mode) =>
+        Add(_rotatePool.TryPop(out var t)
+            ? t.Reuse(transform, local, euler, duration, mode)
+            : new RotateTween(transform, local, euler, duration, mode));
+
     /// <summary>A new empty <see cref="TweenSequence"/>.</summary>
     public TweenSequence CreateSequence() => Add(new TweenSequence());
 
@@ -175,9 +197,31 @@ public sealed class TweenSystem : IFrameSystem
         {
             var t = _tweens[read];
             if (t.IsActive() && t.Parent is null) _tweens[write++] = t;
+            else if (t.IsRecyclable && !t.IsActive()) Recycle(t);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
         _needsCompaction = false;
+    }
+
+    // Only now, after the frame's pass, is the tween out of the list: handing it out earlier (from
+    // its own OnComplete, say) would leave it in the list twice.
+    private void Recycle(Tween tween)
+    {
+        switch (tween)
+        {
+            case JumpTween j:
+                j.ClearForPool();
+                _jumpPool.Push(j);
+                break;
+            case TransformTween m:
+                m.ClearForPool();
+                _transformPool.Push(m);
+                break;
+            case RotateTween r:
+                r.ClearForPool();
+                _rotatePool.Push(r);
+                break;
+        }
     }
 
     // ---- scene tween registry ----

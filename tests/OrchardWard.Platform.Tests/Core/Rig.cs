@@ -39,6 +39,15 @@ public sealed class Rig : IDisposable
         return this;
     }
 
+    /// <summary>A rig with one active object "owner" carrying a <see cref="Hook"/>.</summary>
+    public static Rig WithOwner(out Hook owner)
+    {
+        Hook made = null!;
+        var rig = new Rig().Load(s => made = new GameObject("owner", s).AddComponent<Hook>());
+        owner = made;
+        return rig;
+    }
+
     public void Steps(int frames)
     {
         for (var i = 0; i < frames; i++) Host.Step();

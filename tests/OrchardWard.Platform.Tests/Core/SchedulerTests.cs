@@ -2,13 +2,7 @@ namespace OrchardWard.Platform.Tests.Core;
 
 public class SchedulerTests
 {
-    private static Rig WithOwner(out Hook owner)
-    {
-        Hook made = null!;
-        var rig = new Rig().Load(s => made = new GameObject("owner", s).AddComponent<Hook>());
-        owner = made;
-        return rig;
-    }
+    private static Rig WithOwner(out Hook owner) => Rig.WithOwner(out owner);
 
     [Theory]
     [InlineData(1f, 0.5f, 0.95, 0)]

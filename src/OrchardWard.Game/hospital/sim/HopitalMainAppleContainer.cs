@@ -1,19 +1,64 @@
+using System.Globalization;
 using System.Numerics;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
 /// <summary>The registry of the storages: their total, and the nearest storage holding apples.</summary>
 public sealed class HopitalMainAppleContainer : Component
 {
+    /// <summary>Storages counted in the total.</summary>
+    public const int TotalledStorages = 3;
+
     public int allStorageApples;
     public ApplesStorage?[] applesStorages = [];
     public SceneEvent<string> onAllApplesStorage = new();
+
+    private const int MaxCachedText = 4096;
+
+    // The total goes up and down within a small range all day: each text is made once.
+    private string?[] _totalTexts = new string?[64];
+
     public static HopitalMainAppleContainer? instance => GameHost.Current?.Services.Get<HopitalMainAppleContainer>();
-    public void StoreAllApples() => throw new NotImplementedException();
-    public bool HasApples(Vector3 incomingPos, out ApplesStorage? applesStorage) => throw new NotImplementedException();
+
+    protected override void Awake() => Host.Services.Set(this);
+
+    protected override void OnDestroy() => Host.Services.Clear(this);
+
+    /// <summary>Totals the first three storages and publishes the total as decimal text.</summary>
+    public void StoreAllApples()
+    {
+        var sum = 0;
+        var n = Math.Min(TotalledStorages, applesStorages.Length);
+        for (var i = 0; i < n; i++)
+            if (applesStorages[i] is { } storage) sum += storage.applesCount;
+        allStorageApples = sum;
+        onAllApplesStorage.Invoke(TotalText(sum));
+    }
+
+    /// <summary>
+    /// The storage with apples nearest to <paramref name="incomingPos"/>; false and none when no
+    /// storage holds an apple. Of two equally near, the first in <see cref="applesStorages"/>.
+    /// </summary>
+    public bool HasApples(Vector3 incomingPos, out ApplesStorage? applesStorage)
+    {
+        applesStorage = null;
+        var best = float.PositiveInfinity;
+        foreach (var storage in applesStorages)
+        {
+            if (storage is null || storage.IsDestroyed || storage.applesCount <= 0) continue;
+            var d = Vector3.DistanceSquared(storage.transform.position, incomingPos);
+            if (d >= best) continue;
+            best = d;
+            applesStorage = storage;
+        }
+        return applesStorage is not null;
+    }
+
+    private string TotalText(int sum)
+    {
+        if (sum < 0 || sum >= MaxCachedText) return sum.ToString(CultureInfo.InvariantCulture);
+        if (sum >= _totalTexts.Length) Array.Resize(ref _totalTexts, Math.Max(sum + 1, _totalTexts.Length * 2));
+        return _totalTexts[sum] ??= sum.ToString(CultureInfo.InvariantCulture);
+    }
 }

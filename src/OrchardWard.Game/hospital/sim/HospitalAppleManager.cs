@@ -1,32 +1,47 @@
-using System.Numerics;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
-/// <summary>The hospital's apple pool: every visible apple of the ward comes from it and goes back to it.</summary>
+/// <summary>
+/// The hospital's apple pool: every visible apple of the ward (on a tree, carried by a tree worker,
+/// on the belt, flying) comes from it and goes back to it. Apples are only made when the queue is
+/// empty, so once the road is busy no apple is ever made or destroyed again.
+/// </summary>
 [CreationPriority(-1000)]
 public sealed class HospitalAppleManager : Component
 {
     public ObjectTemplate? ItemTemplate;
     public Queue<GameObject> itemQueue = new();
+
     public static HospitalAppleManager? instance => GameHost.Current?.Services.Get<HospitalAppleManager>();
+
+    /// <summary>Idle apples waiting in the queue.</summary>
     public int PoolCapacity => itemQueue.Count;
+
     protected override void Awake() => Host.Services.Set(this);
+
     protected override void OnDestroy() => Host.Services.Clear(this);
 
+    /// <summary>The oldest idle apple, or a new copy of the template when none is idle; active either way.</summary>
     public GameObject Provide()
     {
-        var item = itemQueue.Count > 0 ? itemQueue.Dequeue() : Instantiate(ItemTemplate!, transform);
+        GameObject item;
+        if (itemQueue.Count > 0) item = itemQueue.Dequeue();
+        else
+        {
+            if (ItemTemplate is null) throw new InvalidOperationException($"{name}: the apple pool has no ItemTemplate.");
+            item = Instantiate(ItemTemplate, transform);
+        }
         item.SetActive(true);
         return item;
     }
 
+    /// <summary>Takes an apple back: under the pool, inactive, last in the queue.</summary>
     public void Forsake(GameObject item)
     {
+        ArgumentNullException.ThrowIfNull(item);
+        // An apple handed back twice would later be handed out twice, to two owners at once.
+        if (!item.activeSelf && item.transform.parent == transform) return;
         item.transform.SetParent(transform);
         item.SetActive(false);
         itemQueue.Enqueue(item);

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Navigation;
 using OrchardWard.Platform.Physics;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -187,10 +185,5 @@ public sealed partial class Worker : Component
         if (!meshAgent.enabled) meshAgent.enabled = true;
         meshAgent.isStopped = false;
         meshAgent.SetDestination(point);
-    }
-
-    private static void ShowNumber(Text? label, int value)
-    {
-        if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class Worker
     /// </summary>
     private void Throw(Bed serving)
     {
-        var pool = HospitalAppleManager.instance;
+        var pool = Host.Services.Get<HospitalAppleManager>();
         if (serving.Patient is not { } patient || pool is null || appleContainer is null) return;
         var apple = pool.Provide().transform;
         apple.position = appleContainer.applePos?.position ?? transform.position;
@@ -54,6 +54,6 @@ public sealed partial class Worker
     {
         if (appleContainer?.appleCountText is { } count) count.SetNumber(appleContainer.applesCount);
         (jump.UserData as Patient)?.ShowDemand();
-        if (jump.Target is Transform { gameObject: { IsDestroyed: false } apple }) HospitalAppleManager.instance?.Forsake(apple);
+        if (jump.Target is Transform { gameObject: { IsDestroyed: false } apple }) Host.Services.Get<HospitalAppleManager>()?.Forsake(apple);
     }
 }

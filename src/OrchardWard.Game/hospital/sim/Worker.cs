@@ -150,7 +150,7 @@ public sealed partial class Worker : Component
 
     private bool FindBed()
     {
-        var manager = WorkerManager.Instance;
+        var manager = Host.Services.Get<WorkerManager>();
         if (manager is null)
         {
             bed = null;
@@ -161,7 +161,7 @@ public sealed partial class Worker : Component
 
     private bool FindApples()
     {
-        var registry = HopitalMainAppleContainer.instance;
+        var registry = Host.Services.Get<HopitalMainAppleContainer>();
         if (registry is null || bed is null)
         {
             applesStorage = null;

@@ -175,4 +175,27 @@ public sealed class DoctorRoutineTests
         Assert.Equal(0, Round());
         Assert.Equal(0, Round());
     }
+
+    [Fact]
+    public void Without_apples_the_doctor_keeps_its_bed_unlinked_then_fetches_them_from_the_storage_nearest_the_bed()
+    {
+        using var ward = Ward(hired: 1, capacity: 2, stored: 0, beds: 2);
+        var doctor = ward.Doctors[0];
+        var bed = ward.Beds[1];
+        var patient = ward.Lay(bed, 2);
+
+        ward.Seconds(5);
+        Assert.Same(doctor, bed.Worker);
+        Assert.False(bed.IsBeingAttended); // the player may still feed it
+        Assert.False(doctor.meshAgent!.enabled);
+        Assert.Equal(2, patient.Demand);
+
+        // Nearer the bed than the left storage, though farther from the doctor's spot.
+        ward.Storages[0].applesCount = 3;
+        ward.Storages[1].applesCount = 3;
+        Assert.True(ward.StepUntil(() => bed.Worker is null, 40));
+        Assert.Same(ward.Storages[1], doctor.applesStorage);
+        Assert.Equal([3, 1, 0], ward.Storages.Select(s => s.applesCount));
+        Assert.Equal(0, patient.Demand);
+    }
 }

@@ -43,13 +43,18 @@ public sealed class HospitalSceneTests
     }
 
     [Fact]
-    public void A_bed_bought_on_an_earlier_visit_is_open_and_the_others_stay_locked()
+    public void A_bed_bought_on_an_earlier_visit_is_open_the_others_stay_locked_and_the_total_shows_the_wallet_brought_along()
     {
-        using var f = new HospitalSceneFixture(unlockAll: false, seed: 4, prepare: s => s.SetString("Bed03", SavedKeys.Values.UNLOCKED));
-        f.Host.StepSeconds(0.5);
+        using var f = new HospitalSceneFixture(unlockAll: false, seed: 4, prepare: s =>
+        {
+            s.SetString("Bed03", SavedKeys.Values.UNLOCKED);
+            s.SetInt(SavedKeys.CASH_KEY, 1250);
+        });
+        f.Host.StepSeconds(1.5);
         var locks = f.BedLocks();
         for (var i = 0; i < WardBeds.Length; i++) Assert.Equal(i == 3, locks[i].activeSelf);
         Assert.Single(f.Find<RecoveryRoom>().patientHolders);
+        Assert.Equal("1.25K", f.Find<OrchardWard.Game.Hospital.Ui.PlayerCollision>().totalCashText!.text);
     }
 
     [Fact]

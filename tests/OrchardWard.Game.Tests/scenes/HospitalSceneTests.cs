@@ -36,6 +36,13 @@ public sealed class HospitalSceneTests
         Assert.All(beds, b => Assert.Equal(unlockAll, room.patientHolders.Contains(b) && manager.Beds.Contains(b)));
         Assert.Equal(6, manager.workers.Length);
         Assert.All(manager.workers, w => Assert.Equal(unlockAll, w!.activeSelf));
+        // Each doctor's hire button, its label on its first child, says whether it is at work.
+        Assert.Equal(6, manager.btns.Length);
+        Assert.All(manager.btns, b =>
+        {
+            Assert.Equal(!unlockAll, b!.interactable);
+            Assert.Equal(unlockAll ? "HIRED" : "Hire", b.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
+        });
 
         // Nothing of the unlocking reaches the save.
         foreach (var key in (string[])[.. WardBeds, .. HospitalScene.ExtensionBedNames, SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.WORKER_COUNT_KEY])

@@ -18,8 +18,8 @@ internal static class HospitalBubbles
 {
     public const string CanvasName = "Bubbles";
 
-    /// <summary>Height of the bubbles over the model's feet: above a standing head, and above a lying body.</summary>
-    public const float Height = 2.5f;
+    /// <summary>Height of the bubbles over a standing model's feet, above its head.</summary>
+    public const float Height = 2.45f;
 
     private static readonly Color Sick = Color.Hex("#90BE6D");
     private static readonly Color Happy = Color.Hex("#FFD23F");
@@ -31,6 +31,7 @@ internal static class HospitalBubbles
         var go = new GameObject(CanvasName, model);
         go.transform.localPosition = new Vector3(0f, Height, 0f);
         var canvas = go.AddComponent<Canvas>(c => { c.renderMode = CanvasRenderMode.World; c.pixelsPerUnit = 110f; });
+        go.AddComponent<BubbleAnchor>(a => { a.model = model; a.animator = model.gameObject.GetComponent<Animator>(); });
         canvas.rectTransform.sizeDelta = new Vector2(260f, 120f);
         var root = go.transform;
 

@@ -18,6 +18,7 @@ public static partial class HospitalScene
     public const string ExtensionName = Flow.SavedKeys.BEDS_EXTENSION_KEY;
     public const string ApplePoolName = "HospitalApplePool";
     public const string SlotTag = "Slot";
+    public const string HiredLabel = "HIRED";
 
     /// <summary>Seconds an autoplayed visit lasts before the bot presses Play.</summary>
     public const float AutoplayStay = 4f;
@@ -47,7 +48,7 @@ public static partial class HospitalScene
         var hud = Hud(scene, autoplay);
         var audio = Audio(scene, hud);
 
-        Bind(new Parts(orchard, player, doctors, hud, audio, manager));
+        Bind(new Parts(orchard, player, doctors, hud, audio, manager, unlockAll));
     }
 
     /// <summary>The hospital's apple pool: every apple on a tree, a belt, in flight or in a hand comes from it.</summary>
@@ -76,7 +77,15 @@ public static partial class HospitalScene
         var manager = p.Manager;
         manager.btns = p.Hud.HireButtons;
         Action[] hires = [manager.Worker1, manager.Worker2, manager.Worker3, manager.Worker4, manager.Worker5, manager.Worker6];
-        for (var i = 0; i < hires.Length; i++) p.Hud.HireButtons[i]!.onClick.AddListener(hires[i]);
+        for (var i = 0; i < hires.Length; i++)
+        {
+            var button = p.Hud.HireButtons[i]!;
+            button.onClick.AddListener(hires[i]);
+            // Every doctor is already at work for this visit: its button says so, as a hired one's does.
+            if (!p.UnlockAll) continue;
+            button.interactable = false;
+            if (button.transform.GetChild(0).gameObject.GetComponent<Platform.UI.Text>() is { } label) label.text = HiredLabel;
+        }
 
         // Offline earnings are banked as the player leaves, then the wipe closes over the ward. A
         // second press while the wipe closes would bank the same patients twice, so it does nothing.
@@ -90,5 +99,5 @@ public static partial class HospitalScene
     }
 
     private sealed record Parts(OrchardParts Orchard, PlayerParts Player, IReadOnlyList<DoctorParts> Doctors, HudParts Hud,
-        HospitalAudioManager Audio, WorkerManager Manager);
+        HospitalAudioManager Audio, WorkerManager Manager, bool UnlockAll);
 }

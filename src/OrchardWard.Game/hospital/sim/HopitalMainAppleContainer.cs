@@ -21,7 +21,12 @@ public sealed class HopitalMainAppleContainer : Component
 
     public static HopitalMainAppleContainer? instance => GameHost.Current?.Services.Get<HopitalMainAppleContainer>();
 
-    protected override void Awake() => Host.Services.Set(this);
+    protected override void Awake()
+    {
+        Host.Services.Set(this);
+        // The usual totals are made up front, so a storage filling up shows them without allocating.
+        for (var i = 0; i < _totalTexts.Length; i++) _totalTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void OnDestroy() => Host.Services.Clear(this);
 

@@ -32,16 +32,18 @@ public sealed partial class HospitalAppleContainer
 
     private IEnumerator<Wait?> Pickup(RunSlot<ApplesStorage> run)
     {
-        var whileEmpty = Wait.While(() => run.Job is { applesCount: <= 0 });
+        // Waiting at an empty storage lasts as long as the carrier stays: a run left waiting after the
+        // carrier walked off would wake with the next apple and take it alongside a newer run.
+        var whileEmpty = Wait.While(() => Staying(run) && run.Job is { applesCount: <= 0 });
         while (true)
         {
             if (run.Job is null) yield return run.UntilGiven;
             var storage = run.Job!;
             var left = false;
-            while (isInTrigger && applesCount < Capacity)
+            while (Staying(run) && applesCount < Capacity)
             {
                 if (storage.applesCount <= 0) yield return whileEmpty;
-                if (!isInTrigger)
+                if (!Staying(run))
                 {
                     left = true;
                     break;

@@ -3,6 +3,7 @@ using OrchardWard.Game.Flow;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Game.Services;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Physics;
 using OrchardWard.Platform.Storage;
 using OrchardWard.Platform.Tweening;
@@ -227,8 +228,13 @@ internal sealed class AppleRoadFixture : IDisposable
         var hands = new GameObject("Hands", go.transform).transform;
         hands.localPosition = new Vector3(0f, 1f, 0.3f);
         go.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.3f; });
+        var controller = new AnimatorController("Tree worker").AddBool("Run");
+        controller.AddLayer("Base").AddState("Idle");
+        controller.AddLayer("Carry", 0f).AddState("Hold");
+        var animator = go.AddComponent<Animator>(a => a.runtimeAnimatorController = controller);
         return go.AddComponent<TreeWorker>(w =>
         {
+            w.workerAnim = animator;
             w.treeApples = tree;
             w.juicePlacement = hands;
             w.slotTag = SlotTag;

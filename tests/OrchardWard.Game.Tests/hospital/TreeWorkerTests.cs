@@ -26,11 +26,15 @@ public sealed class TreeWorkerTests
         var ripeApple = tree.applesList[0];
         var setOff = road.Until(() => worker.transform.localPosition.Z < TreeWorker.BeltZ);
         Assert.InRange(setOff - ripe, 0f, 1.02f);
+        Assert.True(worker.workerAnim!.GetBool("Run"));
+        Assert.Equal(0f, worker.workerAnim.GetLayerWeight(1));
         Assert.Null(shake.tween);
 
         var picked = road.Until(() => worker.apples.Count == 1);
         Assert.InRange(picked - setOff, 0.98f, 1.04f);
         Assert.Equal(TreeWorker.TreeZ, worker.transform.localPosition.Z, 3);
+        Assert.False(worker.workerAnim.GetBool("Run"));
+        Assert.Equal(1f, worker.workerAnim.GetLayerWeight(1)); // the carrying pose
         Assert.Equal(180f, worker.transform.eulerAngles.Y, 1);
         Assert.Same(ripeApple, worker.apples[0]);
         Assert.Same(worker.juicePlacement, ripeApple.parent);
@@ -86,6 +90,7 @@ public sealed class TreeWorkerTests
         road.Until(() => belt.applesInBelt.Count == 1, 10);
 
         Assert.Same(letGo, apple.parent);
+        Assert.Equal(0f, worker.workerAnim!.GetLayerWeight(1));
         Assert.Same(apple, belt.applesInBelt[0]);
         Assert.Empty(worker.apples);
         Assert.InRange(letGo.position.X, 0.4f, 1.5f);

@@ -38,7 +38,20 @@ public abstract partial class Component
 
     public bool IsInvoking(string methodName) => Host.Scheduler.IsScheduled(this, methodName);
 
+    // Delegates made for method names, kept so that scheduling by name again costs no reflection.
+    private Dictionary<string, Action>? _namedCalls;
+
     private Action ResolveMethod(string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        _namedCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (_namedCalls.TryGetValue(methodName, out var known)) return known;
+        var made = MakeCall(methodName);
+        _namedCalls[methodName] = made;
+        return made;
+    }
+
+    private Action MakeCall(string methodName)
     {
         var method = GetType().GetMethod(methodName,
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,

@@ -66,15 +66,21 @@ public class ReusedWaitTests
         Assert.Equal(0, bytes);
     }
 
-    [Fact]
-    public void Invoking_a_cached_delegate_again_and_again_allocates_nothing_and_fires_each_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Invoking_again_and_again_allocates_nothing_and_fires_each_once(bool byName)
     {
         using var rig = WithOwner(out var owner);
         Action ring = owner.Ring;
         var frame = 0;
         var bytes = Allocations.Of(() =>
         {
-            if (frame++ % 3 == 0) owner.Invoke(ring, 0.02f);
+            if (frame++ % 3 == 0)
+            {
+                if (byName) owner.Invoke(nameof(Hook.Ring), 0.02f);
+                else owner.Invoke(ring, 0.02f);
+            }
             rig.Host.Step();
         }, warm: 120, runs: 600);
         Assert.Equal(0, bytes);

@@ -1,15 +1,19 @@
 using System.Numerics;
+using OrchardWard.Game.Flow;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
-using OrchardWard.Platform.UI;
+using OrchardWard.Platform.Physics;
 
 namespace OrchardWard.Game.Hospital;
 
-/// <summary>The entrance: sends patients to free seats and takes them back at the exit.</summary>
+/// <summary>
+/// The entrance and exit: sends a patient to the first free seat, at most one per
+/// <see cref="patientSpawnDelay"/>, and takes leaving patients back into its pool at its trigger.
+/// </summary>
 public sealed class PatientManager : Component
 {
+    /// <summary>Every patient before the hospital tutorial is over wants this many apples.</summary>
+    public const int TutorialDemand = 2;
+
     public Transform? spawnPos;
     public int minDemand = 1, maxDemand = 1;
     /// <summary>Must implement <see cref="IVacancyController"/>.</summary>
@@ -17,6 +21,76 @@ public sealed class PatientManager : Component
     public PatientType[] patientTypes = [];
     public IVacancyController? vacancyController;
     public Queue<Patient> patients = new();
+    private IPatientHolder? _patientHolder;
+    private Wait? _waitUntilVacancy;
     public float patientSpawnDelay = 1f;
     public SceneEvent ambulanceAnimation = new();
+
+    // Scaled time from which the next arrival may come: the pause after an arrival is part of the
+    // one wait, so an arrival comes in the first frame that both has a free seat and is due.
+    private double _nextArrivalAt;
+
+    /// <summary>Patients created so far (the pool's size).</summary>
+    public int PatientCount { get; private set; }
+
+    /// <summary>The patient of the latest arrival, already on its way when <see cref="ambulanceAnimation"/> is raised.</summary>
+    public Patient? LastArrival { get; private set; }
+
+    protected override void Awake()
+    {
+        vacancyController = VacancyControllers.Require(this, waitingArea, nameof(waitingArea));
+        if (patientTypes is null || patientTypes.Length == 0)
+            throw new InvalidOperationException($"'{name}' ({nameof(PatientManager)}) needs at least one entry in {nameof(patientTypes)}.");
+        foreach (var type in patientTypes)
+            if (type?.ModelTemplate is null)
+                throw new InvalidOperationException($"'{name}' ({nameof(PatientManager)}): every patient type needs a model template ('{type?.Name}' has none).");
+        if (spawnPos is null)
+            throw new InvalidOperationException($"'{name}' ({nameof(PatientManager)}) needs {nameof(spawnPos)}.");
+        _waitUntilVacancy = Wait.Until(VacancyFound);
+    }
+
+    protected override void Start() => StartSequence(Arrivals());
+
+    // Evaluating the wait stores the seat it found.
+    private bool VacancyFound() =>
+        Time.timeAsDouble >= _nextArrivalAt && vacancyController!.VacancyAvailable(out _patientHolder);
+
+    private IEnumerator<Wait?> Arrivals()
+    {
+        while (true)
+        {
+            yield return _waitUntilVacancy;
+            var seat = _patientHolder!;
+            var arrival = patients.Count > 0 ? patients.Dequeue() : NewPatient();
+            arrival.transform.position = spawnPos!.position;
+            arrival.gameObject.SetActive(true);
+            var type = patientTypes[Random.Range(0, patientTypes.Length)];
+            var demand = Prefs.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY) ? Random.Range(minDemand, maxDemand) : TutorialDemand;
+            arrival.BeginJourney(type, seat, demand, transform.position);
+            arrival.totalDemand = arrival.Demand;
+            LastArrival = arrival;
+            ambulanceAnimation.Invoke();
+            _nextArrivalAt = Time.timeAsDouble + patientSpawnDelay;
+        }
+    }
+
+    private Patient NewPatient()
+    {
+        var obj = new GameObject("Patient", gameObject.scene);
+        PatientCount++;
+        return obj.AddComponent<Patient>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.transform.parent?.gameObject.GetComponent<Patient>() is not { } leaving) return;
+        // Only a patient on its way out is taken back; one still walking to a seat or bed that
+        // crosses the exit keeps its journey (and its place stays truly held).
+        if (leaving.Holder is not null || leaving.patient is null) return;
+        leaving.KillPatient();
+        leaving.transform.position = spawnPos!.position;
+        leaving.gameObject.SetActive(false);
+        patients.Enqueue(leaving);
+        Log.Line("Trigger");
+    }
 }

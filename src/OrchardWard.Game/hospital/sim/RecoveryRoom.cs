@@ -1,9 +1,4 @@
-using System.Numerics;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -11,7 +6,23 @@ namespace OrchardWard.Game.Hospital;
 public sealed class RecoveryRoom : Component, IVacancyController
 {
     public List<IPatientHolder> patientHolders = new();
+
     public void AddPatientHolder(IPatientHolder patientHolder) => patientHolders.Add(patientHolder);
-    public bool VacancyAvailable(out IPatientHolder? patientHolder) => throw new NotImplementedException();
-    public bool NextVacancyAvailable(out IPatientHolder? patientHolder) => throw new NotSupportedException("The recovery room is the end of the route.");
+
+    /// <summary>The first bed in registration order that is both vacant and unlocked.</summary>
+    public bool VacancyAvailable(out IPatientHolder? patientHolder)
+    {
+        for (var i = 0; i < patientHolders.Count; i++)
+        {
+            var bed = patientHolders[i];
+            if (!bed.IsVacant || !bed.IsUnlocked) continue;
+            patientHolder = bed;
+            return true;
+        }
+        patientHolder = null;
+        return false;
+    }
+
+    public bool NextVacancyAvailable(out IPatientHolder? patientHolder) =>
+        throw new NotSupportedException($"{nameof(RecoveryRoom)} '{name}' is the end of the patients' route: it has no next group to ask.");
 }

@@ -1,9 +1,4 @@
-using System.Numerics;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -14,7 +9,32 @@ public sealed class WaitingArea : Component, IVacancyController
     public Component? recoveryRoom;
     public List<IPatientHolder> patientHolders = new();
     public IVacancyController? nextVacancyController;
+
+    protected override void Awake() => nextVacancyController = VacancyControllers.Require(this, recoveryRoom, nameof(recoveryRoom));
+
     public void AddPatientHolder(IPatientHolder patientHolder) => patientHolders.Add(patientHolder);
-    public bool VacancyAvailable(out IPatientHolder? patientHolder) => throw new NotImplementedException();
-    public bool NextVacancyAvailable(out IPatientHolder? patientHolder) => throw new NotImplementedException();
+
+    /// <summary>The first vacant seat in registration order.</summary>
+    public bool VacancyAvailable(out IPatientHolder? patientHolder)
+    {
+        for (var i = 0; i < patientHolders.Count; i++)
+        {
+            if (!patientHolders[i].IsVacant) continue;
+            patientHolder = patientHolders[i];
+            return true;
+        }
+        patientHolder = null;
+        return false;
+    }
+
+    /// <summary>The recovery room's answer: the first vacant, unlocked bed.</summary>
+    public bool NextVacancyAvailable(out IPatientHolder? patientHolder)
+    {
+        if (nextVacancyController is null)
+        {
+            patientHolder = null;
+            return false;
+        }
+        return nextVacancyController.VacancyAvailable(out patientHolder);
+    }
 }

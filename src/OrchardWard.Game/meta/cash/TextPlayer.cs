@@ -96,7 +96,7 @@ public sealed class TextPlayer : Component
     internal static string Compose(string? preText, float value, string? postText) =>
         (preText ?? "") + FormatNumber(value, postText) + (postText ?? "");
 
-    private static bool TryCompose(Span<char> buffer, string? preText, float value, string? postText, out int length)
+    internal static bool TryCompose(Span<char> buffer, string? preText, float value, string? postText, out int length)
     {
         length = 0;
         if (preText is not null)

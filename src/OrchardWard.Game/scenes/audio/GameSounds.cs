@@ -15,6 +15,7 @@ public static class GameSounds
     [
         "click", "pop", "chime", "coin", "thump", "crack", "siren", "whoosh", "hit", "shoot",
         "win", "fanfare", "lose", "step", "cash", "upgrade", "unlock", "crash", "caught", "smash",
+        "apple", "heal",
     ];
 
     /// <summary>
@@ -27,6 +28,16 @@ public static class GameSounds
     {
         "click", "siren", "crash", "hit", "shoot", "caught", "thump", "pop",
         "win", "coin", "crack", "smash", "lose", "siren",
+    });
+
+    /// <summary>
+    /// The hospital's four clips in the order of its sound component's operations: button click,
+    /// an equipment unlocked (a bright chime), an apple handed over (a soft pop) and a patient's
+    /// healing (a warm swell).
+    /// </summary>
+    public static IReadOnlyList<string> HospitalClips { get; } = Array.AsReadOnly(new[]
+    {
+        "click", "unlock", "apple", "heal",
     });
 
     /// <summary>The sounds' names ("fanfare" is another name for "win").</summary>
@@ -80,6 +91,8 @@ public static class GameSounds
             case "crash": return Crash();
             case "caught": return Caught();
             case "smash": return Smash();
+            case "apple": return Apple();
+            case "heal": return Heal();
             default: return null;
         }
     }
@@ -319,6 +332,32 @@ public static class GameSounds
         double[] at = [0.12, 0.21, 0.33, 0.41, 0.55];
         for (var i = 0; i < at.Length; i++)
             b.Add(new Noise { Start = at[i], Length = 0.05, Amp = 0.45 - i * 0.06, Cutoff = 2600 - 250 * i, Q = 1.6, Band = true, Attack = 0.0005, Decay = 0.01, Seed = 113u + (uint)i });
+        return b;
+    }
+
+    /// <summary>A soft, low pop of an apple dropping into a hand: rounder and shorter than the bubble.</summary>
+    private static SynthBuffer Apple()
+    {
+        var b = new SynthBuffer(0.12);
+        b.Add(new Tone { Length = 0.12, Freq = 300, FreqEnd = 620, Sweep = 0.035, Partials = [1, 0.1], Attack = 0.003, Decay = 0.03, Release = 0.03 });
+        b.Add(new Noise { Length = 0.03, Amp = 0.15, Cutoff = 1200, Attack = 0.001, Decay = 0.008, Seed = 127 });
+        return b;
+    }
+
+    /// <summary>A warm healing swell: a soft F major chord fading in with a slow shimmer, then settling.</summary>
+    private static SynthBuffer Heal()
+    {
+        var b = new SynthBuffer(1.6);
+        int[] chord = [65, 69, 72, 77];
+        for (var i = 0; i < chord.Length; i++)
+        {
+            b.Add(new Tone
+            {
+                Start = i * 0.06, Length = 1.6 - i * 0.06, Freq = Midi(chord[i]), Amp = 0.5, Partials = Warm,
+                VibratoRate = 4.5, VibratoDepth = 0.003, Attack = 0.45, Decay = 0.9, Release = 0.5,
+            });
+        }
+        b.Add(new Tone { Start = 0.3, Length = 1.2, Freq = Midi(84), Amp = 0.18, FmRatio = 2, FmIndex = 0.6, FmDecay = 0.3, Attack = 0.25, Decay = 0.5, Release = 0.4 });
         return b;
     }
 }

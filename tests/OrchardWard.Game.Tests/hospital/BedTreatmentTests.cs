@@ -66,8 +66,9 @@ public sealed class BedTreatmentTests
         ward.Until(() => ward.Now >= paid + 0.75, what: "half the count");
         Assert.NotEqual("1.00K", ward.CashLabel.text);
         Assert.NotEqual("1.25K", ward.CashLabel.text);
-        Assert.NotNull(ward.CashLabel.GetComponent<TextPlayer>());
-        ward.Until(() => ward.CashLabel.GetComponent<TextPlayer>() is null, what: "the count's end");
+        var counter = ward.CashLabel.GetComponent<CashLabelCounter>()!;
+        Assert.True(counter.IsCounting);
+        ward.Until(() => !counter.IsCounting, what: "the count's end");
         Assert.InRange(ward.Now - paid, 1.5 - 1e-6, 1.5 + 3 * Dt + 1e-6);
         Assert.Equal("1.25K", ward.CashLabel.text);
     }
@@ -92,13 +93,13 @@ public sealed class BedTreatmentTests
         }
         Assert.Equal("0.00", shown[0]);
         Assert.Equal(0f, fills[0]);
-        var limit = recovery.ToString("0.00", CultureInfo.CurrentCulture);
+        var limit = recovery.ToString("0.00", CultureInfo.InvariantCulture);
         Assert.DoesNotContain(limit, shown);
         Assert.All(fills, f => Assert.True(f is >= 0f and < 1f, $"bar at {f}"));
-        Assert.True(float.Parse(shown[^1], CultureInfo.CurrentCulture) >= recovery - 2 * Dt);
+        Assert.True(float.Parse(shown[^1], CultureInfo.InvariantCulture) >= recovery - 2 * Dt);
         // Counting up, one frame's step at a time.
         for (var i = 1; i < shown.Count; i++)
-            Assert.True(float.Parse(shown[i], CultureInfo.CurrentCulture) > float.Parse(shown[i - 1], CultureInfo.CurrentCulture));
+            Assert.True(float.Parse(shown[i], CultureInfo.InvariantCulture) > float.Parse(shown[i - 1], CultureInfo.InvariantCulture));
     }
 
     [Fact]

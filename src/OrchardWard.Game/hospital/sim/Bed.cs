@@ -43,6 +43,7 @@ public sealed partial class Bed : Component, IPatientHolder
     private Wait? _beforeHidingDemand;
     private Wait? _beforeTimer;
     private Wait? _beforePayment;
+    private TimedSequence? _treatments;
 
     /// <summary>True while the assigned doctor stands at the bed feeding.</summary>
     public bool IsBeingAttended => _isBeingAttended;
@@ -67,7 +68,11 @@ public sealed partial class Bed : Component, IPatientHolder
     // One treatment loop for the bed's whole life, waiting on its state. Locking the bed (its parent
     // off) ends a running sequence; unlocking starts the loop again, and a treatment cut short
     // resumes from the recovered patient instead of leaving it in bed for ever.
-    protected override void OnEnable() => StartSequence(Treatments());
+    // Switching the component itself off and on leaves the loop running: never start a second one.
+    protected override void OnEnable()
+    {
+        if (_treatments is not { IsRunning: true }) _treatments = StartSequence(Treatments());
+    }
 
     private bool PatientRecovered() =>
         _stage is Stage.Reserved or Stage.WantingApples or Stage.Recovering

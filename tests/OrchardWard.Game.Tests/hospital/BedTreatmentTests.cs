@@ -165,4 +165,26 @@ public sealed class BedTreatmentTests
         Assert.True(bed.NeedsWorker);
         Assert.Contains(bed, WorkerManager.Instance!.Beds);
     }
+
+    // Scene data must ask for at least one apple; a patient asked for none is cured on its way
+    // and walks out without ever lying there wanting apples.
+    [Fact]
+    public void A_patient_with_no_demand_recovers_on_its_way_and_never_waits_for_apples()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, TutorialOver = true, MinDemand = 0, MaxDemand = 0, RecoveryDuration = 0.2f, SpawnDelay = 100f });
+        var bed = ward.Beds[0];
+        ward.Until(() => bed.Patient is not null, what: "the bed to be given");
+        var patient = bed.Patient!;
+        var assigned = ward.Now;
+        while (ward.Cash == 0)
+        {
+            Assert.False(bed.patientLaid);
+            ward.Frames(1);
+        }
+        Assert.InRange(ward.Now - assigned, 0.5 + 0.5 + 0.2 + 0.6, 0.5 + 0.5 + 0.2 + 0.6 + 5 * Dt + 1e-6);
+        ward.Until(() => bed.IsVacant, what: "the bed to free");
+        ward.Seconds(1);
+        Assert.False(bed.patientLaid);
+        Assert.Null(patient.Holder);
+    }
 }

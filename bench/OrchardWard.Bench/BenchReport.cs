@@ -125,7 +125,8 @@ public sealed class BenchReport
         Console.Out.Flush();
     }
 
-    private void Fail(string message)
+    /// <summary>Records a failed check of a bench; the run then fails.</summary>
+    public void Fail(string message)
     {
         _failures.Add(message);
         Console.Error.WriteLine(message);

@@ -53,7 +53,7 @@ public static class GameBootstrap
         return session;
     }
 
-    /// <summary>Registers the loading scene, the runner and the hospital's stand-in under their <see cref="SceneIndices"/>.</summary>
+    /// <summary>Registers the loading scene, the runner and the hospital under their <see cref="SceneIndices"/>.</summary>
     public static void RegisterScenes(SceneManager scenes, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(scenes);
@@ -61,7 +61,7 @@ public static class GameBootstrap
         var loading = (options.Loading ?? new LoadingSceneSettings()) with { Autoplay = options.Autoplay };
         scenes.Register(SceneIndices.Loading, LoadingScene.Name, LoadingScene.Builder(loading));
         scenes.Register(SceneIndices.Runner, RunnerScene.Name, RunnerScene.Builder(options.Autoplay));
-        scenes.Register(SceneIndices.Hospital, PlaceholderScenes.HospitalName, PlaceholderScenes.Hospital(options.Autoplay));
+        scenes.Register(SceneIndices.Hospital, HospitalScene.Name, HospitalScene.Builder(options.Autoplay));
     }
 
     private static (ServiceEndpoints Endpoints, DevServicesHost? DevServices) StartServices(GameHost host, GameStartOptions options)

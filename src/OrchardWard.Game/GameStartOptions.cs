@@ -31,6 +31,12 @@ public sealed record GameStartOptions
     /// <summary>With <see cref="Autoplay"/>: the runner's bot plays as a person would, with a reaction delay and misses.</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>
+    /// Development: the hospital opens with every bed (the extension's too) and every doctor in
+    /// place for this visit, writing nothing to the save.
+    /// </summary>
+    public bool UnlockAll { get; init; }
+
     /// <summary>Development or release build as the game sees it; the build's own when absent.</summary>
     public bool? IsDevelopmentBuild { get; init; }
 

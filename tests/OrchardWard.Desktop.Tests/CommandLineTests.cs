@@ -30,6 +30,7 @@ public class CommandLineTests
         { ["--seed", "-7"], o => o.Seed, -7 },
         { ["--window", "720x1280"], o => (o.WindowWidth, o.WindowHeight), (720, 1280) },
         { ["--reset-progress"], o => o.ResetProgress, true },
+        { ["--unlock-all"], o => o.UnlockAll, true },
         { ["--memory-mb", "2048"], o => o.MemoryMb, 2048 },
         { ["--services", "off"], o => o.Services, ServicesMode.Off },
         { ["--services=remote"], o => o.Services, ServicesMode.Remote },
@@ -52,10 +53,10 @@ public class CommandLineTests
     [Fact]
     public void Options_combine_and_reach_the_game_as_start_options()
     {
-        var r = CommandLine.Parse(["--scene", "1", "--headless", "--frames", "600", "--memory-mb", "512", "--services", "off", "--seed", "3", "--autoplay", "human"]);
+        var r = CommandLine.Parse(["--scene", "1", "--headless", "--frames", "600", "--memory-mb", "512", "--services", "off", "--seed", "3", "--autoplay", "human", "--unlock-all"]);
         var start = r.Options!.ToGameStartOptions("/data");
-        Assert.Equal((1, "/data", 512, ServicesMode.Off, 3, true, true),
-            (start.StartScene, start.DataDir, start.MemoryMb, start.Services, start.Seed, start.Autoplay, start.AutoplayHuman));
+        Assert.Equal((1, "/data", 512, ServicesMode.Off, 3, true, true, true),
+            (start.StartScene, start.DataDir, start.MemoryMb, start.Services, start.Seed, start.Autoplay, start.AutoplayHuman, start.UnlockAll));
         Assert.Equal(600, r.Options.Frames);
     }
 
@@ -78,6 +79,7 @@ public class CommandLineTests
     [InlineData(new[] { "--services", "cloud" }, "--services must be embedded, remote or off, not 'cloud'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "should end in .png")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--unlock-all=1" }, "--unlock-all takes no value")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--autoplay=clumsy" }, "--autoplay takes no value or 'human' or 'sharp', not 'clumsy'")]
     [InlineData(new[] { "--headless", "--frames", "5", "--nope" }, "unknown option '--nope'")]

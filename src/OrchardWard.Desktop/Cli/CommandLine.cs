@@ -31,6 +31,7 @@ public static class CommandLine
           --memory-mb N           device memory the game sees, in MB
           --services MODE         embedded | remote | off (default embedded)
           --autoplay [human]      a bot plays; "human" gives it a person's reaction delay and misses
+          --unlock-all            the hospital opens with every bed and doctor, saving nothing (development)
           --demo                  show the drawing demo under every scene index instead of the game
           --help                  this text
 
@@ -72,12 +73,14 @@ public static class CommandLine
                     continue;
                 case "--headless":
                 case "--reset-progress":
+                case "--unlock-all":
                 case "--demo":
                     if (inline is not null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--headless" => o with { Headless = true },
                         "--reset-progress" => o with { ResetProgress = true },
+                        "--unlock-all" => o with { UnlockAll = true },
                         _ => o with { Demo = true },
                     };
                     continue;

@@ -4,7 +4,7 @@ namespace OrchardWard.Desktop.Cli;
 
 /// <summary>
 /// What the program was started with. The part the game reads (start scene, data folder, device
-/// memory, services, seed, autoplay) goes to it as <see cref="GameStartOptions"/>, which the host
+/// memory, services, seed, autoplay, unlock-all) goes to it as <see cref="GameStartOptions"/>, which the host
 /// keeps in its services; the rest (frames, screenshot, window, headless, time step) is the program's.
 /// </summary>
 public sealed record LaunchOptions
@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: the bot plays with a person's reaction delay and misses (--autoplay human).</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>The hospital opens with every bed and doctor for this visit, saving nothing (read by the game).</summary>
+    public bool UnlockAll { get; init; }
+
     /// <summary>Shows the drawing demo scene under every build index (a look at every drawing path).</summary>
     public bool Demo { get; init; }
 
@@ -60,5 +63,6 @@ public sealed record LaunchOptions
         Seed = Seed,
         Autoplay = Autoplay,
         AutoplayHuman = AutoplayHuman,
+        UnlockAll = UnlockAll,
     };
 }

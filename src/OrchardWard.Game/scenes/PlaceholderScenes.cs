@@ -8,8 +8,8 @@ using static OrchardWard.Game.Scenes.SceneUi;
 namespace OrchardWard.Game.Scenes;
 
 /// <summary>
-/// The hospital's stand-in (<see cref="SceneIndices.Hospital"/>) until its scene exists. It says
-/// so on screen and keeps the way back working: Play returns to the runner through the wipe.
+/// The names and the wipe the hospital (<see cref="SceneIndices.Hospital"/>) shares with the
+/// runner and the tests: Play returns to the runner through this wipe.
 /// </summary>
 public static class PlaceholderScenes
 {
@@ -20,25 +20,6 @@ public static class PlaceholderScenes
 
     /// <summary>Shader name the renderer draws as a full-screen iris, driven by "_MasterScale".</summary>
     public const string WipeShader = "Wipe";
-
-    public static SceneBuilder Hospital(bool autoplay = false, bool includeServices = true) => scene =>
-    {
-        if (includeServices) ServiceObjects.BuildIfMissing(scene);
-        MainCamera(scene, Color.Hex("#E9F5F2"));
-        var canvas = ScreenCanvas(scene, "Canvas");
-        var root = canvas.transform;
-        Fill(Stretched(root, "Floor"), Color.Hex("#E9F5F2"));
-        Tiles(root);
-
-        Label(At(root, "Title", Reference.X * 0.5f, 1500f, 960f, 120f), "Hospital", TitleSize, Ink, bold: true);
-        Card(root, "The hospital is on its way",
-            "This is a stand-in for the hospital while it is being built. Play takes you back to the runner through the wipe.");
-
-        var transition = BuildTransition(scene);
-        var play = Button(At(root, ContinueButtonName, Reference.X * 0.5f, 700f, 640f, 132f), "Play", Primary, Color.White);
-        play.onClick.AddListener(transition.OnScreenTransition);
-        if (autoplay) play.gameObject.AddComponent<AutoplayClick>(a => { a.button = play; a.delay = 3f; });
-    };
 
     /// <summary>The hospital's wipe: an overlay the renderer draws as an iris, open at 3.5 and closed at 0.0.</summary>
     public static TransitionScreen BuildTransition(Scene scene, float duration = 1f)
@@ -61,24 +42,5 @@ public static class PlaceholderScenes
             t.transitionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
             t.endTransitionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         });
-    }
-
-    private static void Card(Transform root, string title, string body)
-    {
-        var card = At(root, "Card", Reference.X * 0.5f, 1120f, 920f, 460f);
-        Fill(card, PanelWhite, SpriteShape.RoundedRect, 48f);
-        card.gameObject.AddComponent<Shadow>().effectColor = Ink.WithAlpha(0.2f);
-        Label(Element(card.transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 80f)), title, ButtonSize, Ink, bold: true);
-        Label(Element(card.transform, "Body", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(800f, 260f)), body, LabelSize, Ink);
-    }
-
-    private static void Tiles(Transform root)
-    {
-        var alt = Color.Hex("#D8EEE9");
-        const float size = 180f;
-        for (var row = 0; row * size < Reference.Y; row++)
-            for (var col = 0; col * size < Reference.X; col++)
-                if ((row + col) % 2 == 1)
-                    Fill(At(root, "Tile", (col + 0.5f) * size, (row + 0.5f) * size, size, size), alt);
     }
 }

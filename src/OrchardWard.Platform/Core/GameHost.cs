@@ -283,6 +283,27 @@ public sealed partial class GameHost : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Game objects alive in every loaded scene (the persistent one included), active or not: what a
+    /// soak test watches for leaks. Walks the hierarchy, so not for every frame.
+    /// </summary>
+    public int CountGameObjects()
+    {
+        var count = 0;
+        for (var s = 0; s < LiveSceneCount; s++)
+            foreach (var root in LiveScene(s).Roots)
+                count += CountWithChildren(root.transform);
+        return count;
+    }
+
+    private static int CountWithChildren(Transform t)
+    {
+        if (t.gameObject.IsDestroyed) return 0;
+        var count = 1;
+        for (var i = 0; i < t.childCount; i++) count += CountWithChildren(t.GetChild(i));
+        return count;
+    }
+
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -11,7 +11,8 @@ namespace OrchardWard.Platform.Tweening;
 /// cycle on scaled game time and is killed when its target object is destroyed.</para>
 /// <para>Settings are the fluent extension methods of <see cref="TweenSettings"/>; make tweens with
 /// the <c>DO…</c> shortcuts of <see cref="TweenShortcuts"/> or <see cref="To(Func{float}, Action{float}, float, float)"/>.</para>
-/// <para>A tween of the transform shortcuts marked with <c>SetRecyclable</c> goes back to its host's
+/// <para>A tween of the transform or interface shortcuts (<c>DOMove…</c>, <c>DOJump</c>, <c>DOScale…</c>,
+/// <c>DORotate</c>, <c>DOFade</c>, <c>DOFillAmount</c>, …) marked with <c>SetRecyclable</c> goes back to its host's
 /// pool once it ended (completed, after its callbacks, or killed), and a later shortcut hands the same
 /// object out again, fully reset. Such a tween must not be touched once it ended: keep no reference
 /// past its <c>OnComplete</c>, and carry what a callback needs in <see cref="UserData"/> instead of a

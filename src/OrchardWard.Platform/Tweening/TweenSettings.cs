@@ -132,9 +132,11 @@ public static class TweenSettings
 
     /// <summary>
     /// Hands the tween back to its host's pool once it ended (after its OnComplete, or when killed),
-    /// so the next transform shortcut reuses it instead of allocating. After that the caller must not
-    /// touch it: the same object may already be another tween. Kinds without a pool (values, sequences)
-    /// are simply dropped. A tween put into a sequence is no longer recycled.
+    /// so the next shortcut of its kind (transform moves, jumps, scales and rotations; fades, fills and
+    /// anchored moves) reuses it instead of allocating. After that the caller must not touch it: the
+    /// same object may already be another tween. Kinds without a pool (getter and setter tweens,
+    /// sequences) are simply dropped. A tween put into a sequence is no longer recycled, and one with
+    /// auto-kill off ends only when killed.
     /// </summary>
     public static T SetRecyclable<T>(this T tween) where T : Tween
     {

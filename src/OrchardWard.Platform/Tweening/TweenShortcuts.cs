@@ -89,21 +89,21 @@ public static class TweenShortcuts
     public static Tween DOFade(this IFadable target, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Bind(target, SystemFor(target).To(() => target.Alpha, v => target.Alpha = v, end, duration));
+        return SystemFor(target).Interface(target, InterfaceTween.Channel.Alpha, new Vector2(end, 0f), duration);
     }
 
     /// <summary>Fill fraction to <paramref name="end"/>.</summary>
     public static Tween DOFillAmount(this IFillable target, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Bind(target, SystemFor(target).To(() => target.FillAmount, v => target.FillAmount = v, end, duration));
+        return SystemFor(target).Interface(target, InterfaceTween.Channel.Fill, new Vector2(end, 0f), duration);
     }
 
     /// <summary>Anchored position to <paramref name="end"/>.</summary>
     public static Tween DOAnchorPos(this IAnchored target, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Bind(target, SystemFor(target).To(() => target.AnchoredPosition, v => target.AnchoredPosition = v, end, duration));
+        return SystemFor(target).Interface(target, InterfaceTween.Channel.Anchored, end, duration);
     }
 
     private static Tween Position(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes) =>
@@ -119,10 +119,4 @@ public static class TweenShortcuts
         TweenSystem.Of((target as Component)?.Host ?? GameHost.Current
             ?? throw new InvalidOperationException("No current GameHost to run the tween."));
 
-    private static Tween Bind(object target, Tween tween)
-    {
-        tween.Target = target;
-        if (target is Component c) tween.TargetObject = c.gameObject;
-        return tween;
-    }
 }

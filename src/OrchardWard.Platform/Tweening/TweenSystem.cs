@@ -18,6 +18,7 @@ public sealed class TweenSystem : IFrameSystem
     private readonly Stack<JumpTween> _jumpPool = new();
     private readonly Stack<TransformTween> _transformPool = new();
     private readonly Stack<RotateTween> _rotatePool = new();
+    private readonly Stack<InterfaceTween> _interfacePool = new();
     private readonly Dictionary<string, List<SceneTween>> _sceneTweens = new(StringComparer.Ordinal);
     private bool _needsCompaction;
 
@@ -159,7 +160,7 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>Ended recyclable tweens waiting to be handed out again.</summary>
-    public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count;
+    public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count + _interfacePool.Count;
 
     internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>
         Add(_jumpPool.TryPop(out var t)
@@ -175,6 +176,11 @@ public sealed class TweenSystem : IFrameSystem
         Add(_rotatePool.TryPop(out var t)
             ? t.Reuse(transform, local, euler, duration, mode)
             : new RotateTween(transform, local, euler, duration, mode));
+
+    internal InterfaceTween Interface(object target, InterfaceTween.Channel channel, Vector2 end, float duration) =>
+        Add(_interfacePool.TryPop(out var t)
+            ? t.Reuse(target, channel, end, duration)
+            : new InterfaceTween(target, channel, end, duration));
 
     /// <summary>A new empty <see cref="TweenSequence"/>.</summary>
     public TweenSequence CreateSequence() => Add(new TweenSequence());
@@ -220,6 +226,10 @@ public sealed class TweenSystem : IFrameSystem
             case RotateTween r:
                 r.ClearForPool();
                 _rotatePool.Push(r);
+                break;
+            case InterfaceTween u:
+                u.ClearForPool();
+                _interfacePool.Push(u);
                 break;
         }
     }

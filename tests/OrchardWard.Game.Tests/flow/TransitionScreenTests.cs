@@ -5,7 +5,7 @@ using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Game.Tests.Flow;
 
-/// <summary>The hospital's wipe, in the hospital stand-in scene, going back to a marker runner scene.</summary>
+/// <summary>The hospital's wipe, in the hospital scene, going back to a marker runner scene.</summary>
 public sealed class TransitionScreenTests : IDisposable
 {
     private const float Duration = 1f;
@@ -17,7 +17,7 @@ public sealed class TransitionScreenTests : IDisposable
     public TransitionScreenTests()
     {
         _host.SceneManager.Register(SceneIndices.Runner, "Runner", scene => new GameObject("RunnerMarker", scene));
-        _host.SceneManager.Register(SceneIndices.Hospital, "Hospital", PlaceholderScenes.Hospital(includeServices: false));
+        _host.SceneManager.Register(SceneIndices.Hospital, "Hospital", HospitalScene.Builder(includeServices: false));
         _host.LoadSceneNow(SceneIndices.Hospital);
         _screen = _host.FindObjectOfType<TransitionScreen>()!;
         _wipe = _screen.transitionCanvas!;
@@ -58,7 +58,7 @@ public sealed class TransitionScreenTests : IDisposable
     public void Play_closes_the_wipe_while_the_runner_loads_behind_it_and_lets_it_in_once_closed()
     {
         _host.StepSeconds(Duration + 0.1);
-        var play = _host.Find(PlaceholderScenes.ContinueButtonName)!.GetComponent<OrchardWard.Platform.UI.Button>()!;
+        var play = _host.Find(HospitalScene.PlayButtonName)!.GetComponent<OrchardWard.Platform.UI.Button>()!;
 
         play.onClick.Invoke();
         var load = _screen.PendingLoad!;

@@ -98,21 +98,29 @@ internal sealed class DoctorFixture : IDisposable
 
     public string LabelOf(int button) => Buttons[button].transform.GetChild(0).gameObject.GetComponent<Text>()!.text;
 
-    /// <summary>Gives <paramref name="bed"/> a lying patient that wants <paramref name="demand"/> apples and pays <paramref name="reward"/>.</summary>
+    /// <summary>
+    /// Gives <paramref name="bed"/> a patient that lies there wanting <paramref name="demand"/> apples
+    /// and pays <paramref name="reward"/> (its model, the first child, is a bubble with a demand label).
+    /// </summary>
     public Patient Lay(Bed bed, int demand, int reward = 100)
     {
         var go = new GameObject("Patient", Host.SceneManager.activeScene);
-        go.transform.position = bed.transform.position + new Vector3(0f, 0f, 1.5f);
-        var model = new GameObject("Model", go.transform);
-        model.transform.position = bed.transform.position + new Vector3(0f, 0.8f, 0f);
+        go.transform.position = bed.transform.position;
         var patient = go.AddComponent<Patient>();
-        patient.PatientType = new PatientType("Test", reward, null);
-        patient.Demand = demand;
+        patient.BeginJourney(new PatientType("Test", reward, PatientModel), bed, demand, new Vector3(0f, 0f, -18f));
         patient.totalDemand = demand;
-        bed.PatientIncoming(patient, out _);
+        // As the bed's arrival would: the label shows, the patient lies down.
+        patient.demandText = patient.References?.demandText;
         bed.patientLaid = true;
         return patient;
     }
+
+    private readonly ObjectTemplate PatientModel = new("PatientModel", go =>
+    {
+        go.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+        var label = new GameObject("Demand", go.transform).AddComponent<Text>();
+        go.AddComponent<PatientReferences>(r => r.demandText = label);
+    });
 
     public void Dispose() => Host.Dispose();
 

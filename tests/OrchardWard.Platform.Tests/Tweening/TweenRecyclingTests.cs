@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardWard.Platform.Tests.Core;
 using OrchardWard.Platform.Tweening;
+using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Platform.Tests.Tweening;
 
@@ -148,6 +149,7 @@ public class TweenRecyclingTests
         var apples = new Transform[40];
         for (var i = 0; i < apples.Length; i++) apples[i] = f.Make("apple " + i, new Vector3(i, 0f, 0f));
         var aims = new object[] { "bed 1", "bed 2", "bed 3" };
+        var bar = f.Make("demand bar").gameObject.AddComponent<Image>();
         var landings = 0;
         Action<Tween> grow = static t => ((Transform)t.Target!).localScale = Vector3.One;
         Action<Tween>? land = null;
@@ -159,6 +161,8 @@ public class TweenRecyclingTests
             tr.DOJump(new Vector3(tr.position.X, back, 0f), 1.5f, 1, 0.3f + landings % 5 * 0.05f)
                 .SetEase(Ease.OutQuad).SetUserData(aims[landings % 3]).OnStart(grow).OnComplete(land!).SetRecyclable();
             tr.DOScale(1.2f, 0.2f).SetLoops(2, LoopType.Yoyo).SetRecyclable();
+            bar.DOFillAmount(landings % 10 / 10f, 0.2f).SetRecyclable();
+            bar.DOFade(landings % 2, 0.1f).SetRecyclable();
         };
         foreach (var apple in apples) apple.DOJump(apple.position + Vector3.UnitY, 1.5f, 1, 0.4f).OnComplete(land).SetRecyclable();
         // Tweens that never end step alongside.
@@ -168,5 +172,26 @@ public class TweenRecyclingTests
         var bytes = Allocations.Of(f.Host.Step, warm: 600, runs: 600);
         Assert.True(landings > 1000, $"only {landings} landings");
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_recycled_fill_tween_drives_its_new_target_from_its_own_start()
+    {
+        using var f = new TweenFixture(0.25f);
+        var a = f.Make("a").gameObject.AddComponent<Image>();
+        var b = f.Make("b").gameObject.AddComponent<Image>();
+        a.fillAmount = 0f;
+        b.fillAmount = 1f;
+        var first = a.DOFillAmount(1f, 0.5f).SetEase(Ease.Linear).SetRecyclable();
+        f.Run(1.0);
+        var second = b.DOFillAmount(0f, 1f).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        Assert.Same(b, second.Target);
+        f.Run(0.5);
+        Assert.Equal((1f, 0.5f), (a.fillAmount, b.fillAmount));
+        b.gameObject.SetActive(false);
+        GameObject.Destroy(b.gameObject);
+        f.Run(0.5);
+        Assert.Equal(0, f.Tweens.ActiveCount);
     }
 }

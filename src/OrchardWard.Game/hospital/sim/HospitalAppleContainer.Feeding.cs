@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
@@ -73,19 +72,18 @@ public sealed partial class HospitalAppleContainer
     // The demand drops as the apple leaves the hand, not when it lands.
     private void OnThrown(Tween tween)
     {
-        if (AppleTweenShim.UserDataOf(tween) is not Throw { Patient: { } patient }) return;
+        if (tween.UserData is not Throw { Patient: { } patient }) return;
         applesCount--;
         patient.EatApple();
     }
 
     private void OnFed(Tween tween)
     {
-        if (AppleTweenShim.UserDataOf(tween) is not Throw thrown) return;
+        if (tween.UserData is not Throw thrown) return;
         // Two runs throwing the last apple at once take the count below zero for a moment.
         if (applesCount < 0) applesCount = 0;
         ShowCount();
-        if (thrown.Patient is { } patient && patient.demandText is { } label)
-            label.text = patient.Demand.ToString(CultureInfo.InvariantCulture);
+        thrown.Patient?.demandText?.SetNumber(thrown.Patient.Demand);
         if (Host.Services.Get<HospitalAudioManager>() is { } audio)
         {
             audio.ApplePickUp();

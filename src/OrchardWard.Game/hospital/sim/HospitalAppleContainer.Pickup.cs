@@ -22,6 +22,7 @@ public sealed partial class HospitalAppleContainer
         public Transform Apple;
         public Vector3 Start;
         public float Time;
+        public int StartFrame;
     }
 
     /// <summary>Apples in the air towards the basket.</summary>
@@ -91,6 +92,7 @@ public sealed partial class HospitalAppleContainer
         flight.Apple = apple.transform;
         flight.Start = startPos.localPosition;
         flight.Time = 0f;
+        flight.StartFrame = Time.frameCount;
         // The first step is part of the start, as a sequence would run to its first wait.
         StepFlight(ref flight, target);
     }
@@ -105,6 +107,11 @@ public sealed partial class HospitalAppleContainer
             if (flight.Apple.gameObject.IsDestroyed)
             {
                 RemoveFlight(i);
+                continue;
+            }
+            if (flight.StartFrame == Time.frameCount)
+            {
+                i++; // began after the physics step: its first step is done
                 continue;
             }
             if (flight.Time < Duration)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
 using OrchardWard.Platform;
@@ -119,8 +118,7 @@ public sealed partial class HospitalAppleContainer : Component
 
     private void ShowCount()
     {
-        if (appleCountText is null) return;
-        appleCountText.text = applesCount.ToString(CultureInfo.InvariantCulture);
+        appleCountText?.SetNumber(applesCount);
     }
 
     private void LogAnalytics(string eventName)

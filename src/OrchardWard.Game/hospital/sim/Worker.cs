@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Navigation;
 using OrchardWard.Platform.Physics;
-using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -152,7 +150,7 @@ public sealed partial class Worker : Component
 
     private bool FindBed()
     {
-        var manager = WorkerManager.Instance;
+        var manager = Host.Services.Get<WorkerManager>();
         if (manager is null)
         {
             bed = null;
@@ -163,7 +161,7 @@ public sealed partial class Worker : Component
 
     private bool FindApples()
     {
-        var registry = HopitalMainAppleContainer.instance;
+        var registry = Host.Services.Get<HopitalMainAppleContainer>();
         if (registry is null || bed is null)
         {
             applesStorage = null;
@@ -187,10 +185,5 @@ public sealed partial class Worker : Component
         if (!meshAgent.enabled) meshAgent.enabled = true;
         meshAgent.isStopped = false;
         meshAgent.SetDestination(point);
-    }
-
-    private static void ShowNumber(Text? label, int value)
-    {
-        if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -97,7 +97,7 @@ public sealed class WorkerManager : Component
         LogAnalytics(AnalyticsEvents.HOSPITAL_DOCTOR_A_UNLOCKED);
         if (Prefs.HasKey(SavedKeys.WORKER_TUTORIAL_KEY)) return;
         Prefs.SetInt(SavedKeys.WORKER_TUTORIAL_KEY, 1);
-        PlayerCollision.instance?.BedsActive();
+        Host.Services.Get<PlayerCollision>()?.BedsActive();
     }
 
     public void Worker2() => LogThenBuy(AnalyticsEvents.HOSPITAL_DOCTOR_B_UNLOCKED, 1);
@@ -171,7 +171,7 @@ public sealed class WorkerManager : Component
 
     private void LogAnalytics(string eventName)
     {
-        if (AnalyticsManager.Main is { } analytics) analytics.LogEvent(eventName);
+        if (Host.Services.Get<AnalyticsManager>() is { } analytics) analytics.LogEvent(eventName);
         else Log.Warning("No analytics manager; event not logged: " + eventName);
     }
 }

@@ -1,0 +1,90 @@
+using OrchardWard.Game.Hospital;
+using OrchardWard.Game.Meta.Cash;
+using OrchardWard.Platform;
+
+namespace OrchardWard.Game.Scenes;
+
+/// <summary>
+/// The hospital (<see cref="Flow.SceneIndices.Hospital"/>) as scene data, seen from the front door
+/// looking in: the road and the ambulance bay nearest the camera, then the waiting seats and the
+/// reception, the doctors' chairs, the ward of beds, the three storages along the back wall, and
+/// behind it the belt and the orchard with its tree workers. The chick stands in the ward's aisle;
+/// the interface shows the cash, the stored apples, the doctors to hire and the way back to the run.
+/// </summary>
+public static partial class HospitalScene
+{
+    public const string Name = "Hospital";
+    public const string PlayButtonName = "ContinueButton";
+    public const string ExtensionName = Flow.SavedKeys.BEDS_EXTENSION_KEY;
+    public const string ApplePoolName = "HospitalApplePool";
+    public const string SlotTag = "Slot";
+
+    /// <summary>Seconds an autoplayed visit lasts before the bot presses Play.</summary>
+    public const float AutoplayStay = 4f;
+
+    /// <summary>The hospital scene, as the scene manager builds it.</summary>
+    public static SceneBuilder Builder(bool autoplay = false, bool includeServices = true) =>
+        scene => Build(scene, autoplay, includeServices);
+
+    public static void Build(Scene scene, bool autoplay = false, bool includeServices = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var host = scene.Host;
+        if (includeServices) ServiceObjects.BuildIfMissing(scene);
+        if (CashManager.Find(host) is null) CashManager.RegisterDefault(host);
+        var unlockAll = host.Services.Get<GameStartOptions>()?.UnlockAll ?? false;
+
+        ApplePool(scene);
+        var manager = WorkerManager(scene);
+        Floor(scene);
+        var ward = Ward(scene, unlockAll);
+        var waiting = WaitingArea(scene, ward.Room);
+        Entrance(scene, waiting);
+        var orchard = Orchard(scene);
+        var player = Player(scene);
+        Camera(scene, player.Root.transform);
+        var doctors = Doctors(scene, manager, unlockAll);
+        var hud = Hud(scene, autoplay);
+        var audio = Audio(scene, hud);
+
+        Bind(new Parts(orchard, player, doctors, hud, audio, manager));
+    }
+
+    /// <summary>The hospital's apple pool: every apple on a tree, a belt, in flight or in a hand comes from it.</summary>
+    private static HospitalAppleManager ApplePool(Scene scene) =>
+        new GameObject(ApplePoolName, scene).AddComponent<HospitalAppleManager>(p => p.ItemTemplate = HospitalTemplates.Apple());
+
+    /// <summary>The links scene data makes between the parts, in one place.</summary>
+    private static void Bind(Parts p)
+    {
+        var registry = p.Orchard.Registry;
+        foreach (var storage in p.Orchard.Storages) storage.AddAllStoragesApples.AddListener(registry.StoreAllApples);
+        p.Orchard.Belt.onAppleReachedStorage.AddListener(p.Orchard.Storages[0].StoreApple);
+        var total = p.Hud.StoredApples;
+        registry.onAllApplesStorage.AddListener(text => total.text = text);
+
+        p.Player.Carrier.AddAllStoragesApples.AddListener(registry.StoreAllApples);
+        foreach (var doctor in p.Doctors) doctor.Carrier.AddAllStoragesApples.AddListener(registry.StoreAllApples);
+
+        p.Player.Collision.totalCashText = p.Hud.Cash;
+        p.Player.Collision.onCashEarned.AddListener(p.Hud.CoinPop.Restart);
+
+        var manager = p.Manager;
+        manager.btns = p.Hud.HireButtons;
+        Action[] hires = [manager.Worker1, manager.Worker2, manager.Worker3, manager.Worker4, manager.Worker5, manager.Worker6];
+        for (var i = 0; i < hires.Length; i++) p.Hud.HireButtons[i]!.onClick.AddListener(hires[i]);
+
+        // Offline earnings are banked as the player leaves, then the wipe closes over the ward. A
+        // second press while the wipe closes would bank the same patients twice, so it does nothing.
+        var transition = p.Hud.Transition;
+        p.Hud.Play.onClick.AddListener(() =>
+        {
+            if (transition.PendingLoad is not null) return;
+            manager.OfflineCash();
+            transition.OnScreenTransition();
+        });
+    }
+
+    private sealed record Parts(OrchardParts Orchard, PlayerParts Player, IReadOnlyList<DoctorParts> Doctors, HudParts Hud,
+        HospitalAudioManager Audio, WorkerManager Manager);
+}

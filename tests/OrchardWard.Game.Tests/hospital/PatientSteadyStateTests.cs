@@ -9,7 +9,7 @@ public sealed class PatientSteadyStateTests
     // From the moment a warm ward's patient lies down to the moment its bed frees: feeding, the
     // treatment with its timer label and bar, the payment with the cash label, the release and the
     // walk out allocate nothing. What a journey's fresh model costs (making it, the first play of
-    // its own tweens and labels, destroying it at the exit) is the model's, and is kept out of the window.
+    // its own tweens, destroying it at the exit) is the model's, and is kept out of the window.
     [Fact]
     public void A_treatment_in_a_warm_ward_allocates_nothing()
     {
@@ -63,8 +63,7 @@ public sealed class PatientSteadyStateTests
         Assert.Equal(0, allocated);
     }
 
-    // A fresh model's tweens are made on their first play and its labels grow their buffers on their
-    // first number: once per model, like the model itself.
+    // A fresh model's tweens are made on their first play: once per model, like the model itself.
     private static void WarmModel(Patient patient)
     {
         var refs = patient.References!;
@@ -74,7 +73,5 @@ public sealed class PatientSteadyStateTests
             tween.Restart();
             tween.PlayBackward();
         }
-        refs.demandText!.SetNumber(0);
-        refs.timerText!.SetNumber(0f, 2);
     }
 }

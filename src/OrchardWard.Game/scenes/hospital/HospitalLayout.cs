@@ -16,12 +16,12 @@ internal static class HospitalLayout
     /// <summary>The door in the front wall, between these x.</summary>
     public const float DoorLeft = -4.3f, DoorRight = -2.1f;
 
-    public static readonly Vector3 SpawnPoint = new(-3.2f, 0f, 9.9f);
+    public static readonly Vector3 SpawnPoint = new(-3.2f, 0f, 9.6f);
 
     /// <summary>Where leaving patients go: along the pavement and out of sight.</summary>
     public static readonly Vector3 Exit = new(-9.5f, 0f, 10.0f);
 
-    public const float RoadZ = 11.8f;
+    public const float RoadZ = 11.3f;
 
     /// <summary>The 8 waiting seats: two rows of four, on the left of the door.</summary>
     public static readonly float[] SeatRows = [7.7f, 6.3f];

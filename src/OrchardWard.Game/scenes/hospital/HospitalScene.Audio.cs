@@ -11,17 +11,14 @@ public static partial class HospitalScene
 {
     public const string AudioManagerName = "HospitalAudioManager";
 
-    /// <summary>The hospital's clips by index: button click, unlock, apple pickup, healing.</summary>
-    public static IReadOnlyList<string> HospitalClips { get; } = Array.AsReadOnly(new[] { "click", "unlock", "pop", "chime" });
-
     private static HospitalAudioManager Audio(Scene scene, HudParts hud)
     {
         var go = new GameObject(AudioManagerName, scene);
         var source = go.AddComponent<AudioSource>(s => s.playOnAwake = false);
         var library = AudioLibrary.Of(scene.Host);
-        var clips = new AudioClip?[HospitalClips.Count];
+        var clips = new AudioClip?[GameSounds.HospitalClips.Count];
         for (var i = 0; i < clips.Length; i++)
-            clips[i] = library.TryGet(HospitalClips[i], out var clip) ? clip : null;
+            clips[i] = library.TryGet(GameSounds.HospitalClips[i], out var clip) ? clip : null;
         var manager = go.AddComponent<HospitalAudioManager>(m =>
         {
             m.Sounds = clips;

@@ -113,7 +113,7 @@ public static partial class HospitalScene
         return apples;
     }
 
-    /// <summary>A small white tag over a doctor with the number of apples it carries.</summary>
+    /// <summary>A small white tag over a carrier with the number of apples it carries, shown while it carries any.</summary>
     private static Text CountBadge(Transform doctor)
     {
         var go = new GameObject("AppleCount", doctor);
@@ -124,6 +124,8 @@ public static partial class HospitalScene
         SceneUi.Fill(tag, Color.White, SpriteShape.RoundedRect, 26f);
         tag.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -4f); s.effectColor = SceneUi.Ink.WithAlpha(0.25f); });
         SceneUi.Fill(SceneUi.Element(tag.transform, "Apple", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f)), ArtPalette.AppleRed, "apple");
-        return SceneUi.Label(SceneUi.Element(tag.transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(14f, 2f), new Vector2(50f, 44f)), "0", 32, SceneUi.Ink, bold: true);
+        var count = SceneUi.Label(SceneUi.Element(tag.transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(14f, 2f), new Vector2(50f, 44f)), "0", 32, SceneUi.Ink, bold: true);
+        go.AddComponent<BadgeWhileCarrying>(b => { b.count = count; b.badge = tag.gameObject; });
+        return count;
     }
 }

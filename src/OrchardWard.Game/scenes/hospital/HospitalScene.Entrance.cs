@@ -91,7 +91,7 @@ public static partial class HospitalScene
         body.AddComponent<MeshRenderer>(r => r.model = LevelContent.AmbulanceModel());
         return go.AddComponent<AmbulanceArrival>(a =>
         {
-            a.parkedAt = new Vector3(SpawnPoint.X - 1.2f, 0f, RoadZ - 0.4f);
+            a.parkedAt = new Vector3(SpawnPoint.X - 1.2f, 0f, RoadZ - 0.5f);
             a.offAt = 16f;
         });
     }

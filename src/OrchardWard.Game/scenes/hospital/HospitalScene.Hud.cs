@@ -15,6 +15,7 @@ public static partial class HospitalScene
     public const string HudName = "HospitalHud";
     public const string CashPillName = "CashCounter";
     public const string HireRowName = "HireRow";
+    public const string StoredApplesName = "StoredApples";
 
     private static readonly Color Opaque = Color.Hex("#FFFFFF");
 
@@ -40,7 +41,7 @@ public static partial class HospitalScene
             t.autoPlay = false;
         });
 
-        var applePill = HudPill(root, "StoredApples", Reference.X - 215f, 1818f, 350f);
+        var applePill = HudPill(root, StoredApplesName, Reference.X - 215f, 1818f, 350f);
         HudIcon(applePill, "apple", new Vector2(-112f, 2f), 86f);
         var stored = Label(Element(applePill, "Total", new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(230f, 100f)), "0", 58, Ink, bold: true);
 

@@ -62,6 +62,10 @@ public static partial class HospitalScene
         p.Orchard.Belt.onAppleReachedStorage.AddListener(p.Orchard.Storages[0].StoreApple);
         var total = p.Hud.StoredApples;
         registry.onAllApplesStorage.AddListener(text => total.text = text);
+        // The registry publishes on every change; until the first, the label shows the opening stock.
+        var stock = 0;
+        foreach (var storage in p.Orchard.Storages) stock += storage.applesCount;
+        total.text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         p.Player.Carrier.AddAllStoragesApples.AddListener(registry.StoreAllApples);
         foreach (var doctor in p.Doctors) doctor.Carrier.AddAllStoragesApples.AddListener(registry.StoreAllApples);

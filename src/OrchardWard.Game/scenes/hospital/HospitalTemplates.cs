@@ -20,7 +20,7 @@ internal static class HospitalTemplates
     public const string Speed = "Speed";
 
     /// <summary>Share of the sick layer (the arms held to the tummy) while a patient is ill.</summary>
-    public const float IllWeight = 0.45f;
+    public const float IllWeight = 0.3f;
 
     /// <summary>
     /// One apple of the pool. The road sets its scale (0.4 on trees, belts and in flight), so the

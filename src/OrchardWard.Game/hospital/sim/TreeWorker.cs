@@ -168,6 +168,7 @@ public sealed class TreeWorker : Component
         slotsMovement?.ApplesAddInBelt(apple);
         apple.SetParent(slot.transform);
         apple.localRotation = Quaternion.Identity;
+        apple.DOKill(); // a pick still landing in the hands would pull it off the slot
         apple.DOLocalJump(Vector3.Zero, JumpPower, 1, JumpSeconds).SetEase(Ease.OutQuad).SetRecyclable().OnComplete(_onPlaced);
         workerAnim?.SetLayerWeight(CarryLayer, 0f);
     }

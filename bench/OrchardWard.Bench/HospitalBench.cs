@@ -50,6 +50,25 @@ public static class HospitalBench
             ("apples_on_belt", ward.OnBelt), ("doctors", ward.Doctors), ("errors", game.Host.ComponentErrorCount));
     }
 
+    /// <summary>
+    /// Not a figure: plays the full ward for <see cref="SoakMinutes"/> simulated minutes and names the
+    /// types it allocated (sampled by the runtime), to find what breaks <c>hospital.full</c>'s 0 B.
+    /// </summary>
+    public static void RunAllocs(BenchReport report)
+    {
+        using var game = HospitalGame.Start();
+        game.StepUntilFull(MaxMinutesToFill * 60);
+        game.Seconds(WarmSeconds);
+        using var trace = new AllocationTrace();
+        var before = GC.GetTotalAllocatedBytes(true);
+        trace.Begin();
+        game.Seconds(SoakMinutes * 60);
+        trace.End();
+        var total = GC.GetTotalAllocatedBytes(true) - before;
+        Console.WriteLine($"{{\"bench\":\"hospital.allocs\",\"bytes\":{total},\"frames\":{SoakMinutes * 60 * FramesPerSecond}}}");
+        foreach (var (type, bytes) in trace.Top(15)) Console.WriteLine($"  ~{bytes,12:N0} B  {type}");
+    }
+
     public static void RunSoak(BenchReport report)
     {
         using var game = HospitalGame.Start();

@@ -45,9 +45,28 @@ public static class HospitalBench
         var ward = game.Census();
         report.Emit("hospital.full", m, MustBeZero.AllThreads,
             ("p99_us", Math.Round(m.PercentileUs(99), 2)), ("frames", Samples),
-            ("full", readyAfter >= 0), ("full_after_s", Math.Round(readyAfter, 1)),
+            ("full", readyAfter >= 0), ("full_after_s", Math.Round(readyAfter, 1)), ("beds_full_after_s", Math.Round(game.BedsFullAfter, 1)),
             ("beds", ward.Beds), ("patients_in_beds", ward.InBeds), ("seats", ward.Seats), ("patients_on_seats", ward.OnSeats),
-            ("apples_on_belt", ward.OnBelt), ("errors", game.Host.ComponentErrorCount));
+            ("apples_on_belt", ward.OnBelt), ("doctors", ward.Doctors), ("errors", game.Host.ComponentErrorCount));
+    }
+
+    /// <summary>
+    /// Not a figure: plays the full ward for <see cref="SoakMinutes"/> simulated minutes and names the
+    /// types it allocated (sampled by the runtime), to find what breaks <c>hospital.full</c>'s 0 B.
+    /// </summary>
+    public static void RunAllocs(BenchReport report)
+    {
+        using var game = HospitalGame.Start();
+        game.StepUntilFull(MaxMinutesToFill * 60);
+        game.Seconds(WarmSeconds);
+        using var trace = new AllocationTrace();
+        var before = GC.GetTotalAllocatedBytes(true);
+        trace.Begin();
+        game.Seconds(SoakMinutes * 60);
+        trace.End();
+        var total = GC.GetTotalAllocatedBytes(true) - before;
+        Console.WriteLine($"{{\"bench\":\"hospital.allocs\",\"bytes\":{total},\"frames\":{SoakMinutes * 60 * FramesPerSecond}}}");
+        foreach (var (type, bytes) in trace.Top(15)) Console.WriteLine($"  ~{bytes,12:N0} B  {type}");
     }
 
     public static void RunSoak(BenchReport report)
@@ -56,29 +75,40 @@ public static class HospitalBench
         var readyAfter = game.StepUntilFull(MaxMinutesToFill * 60);
         game.Seconds(WarmSeconds);
 
-        FrameMeter.Settle();
+        var frames = SoakMinutes * 60 * FramesPerSecond;
+        var ticks = new long[frames]; // made before the hour, so it is not counted in it
         var startObjects = game.Host.CountGameObjects();
+        FrameMeter.Settle();
         var gcBefore = GC.CollectionCount(0);
         var start = Stopwatch.GetTimestamp();
-        game.Seconds(SoakMinutes * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            game.Host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - t;
+        }
         var wallMs = BenchReport.Microseconds(Stopwatch.GetTimestamp() - start) / 1000d;
         var gcCount = GC.CollectionCount(0) - gcBefore; // a collection of any generation collects generation 0 too
         var endObjects = game.Host.CountGameObjects();
         var ward = game.Census();
-        report.EmitTime("hospital.soak", wallMs * 1000d / (SoakMinutes * 60 * FramesPerSecond),
+        Array.Sort(ticks);
+        report.EmitTime("hospital.soak", BenchReport.Microseconds(ticks[frames / 2]),
+            ("p99_us", Math.Round(BenchReport.Microseconds(ticks[frames / 100 * 99]), 2)),
             ("wall_ms", Math.Round(wallMs)), ("simulated_s", SoakMinutes * 60),
             ("objects_start", startObjects), ("objects_end", endObjects), ("gc_count", gcCount),
-            ("full", readyAfter >= 0), ("patients_in_beds", ward.InBeds), ("apples_on_belt", ward.OnBelt),
+            ("full", readyAfter >= 0), ("patients_in_beds", ward.InBeds), ("apples_on_belt", ward.OnBelt), ("doctors", ward.Doctors),
             ("errors", game.Host.ComponentErrorCount));
         if (endObjects > startObjects)
             report.Fail($"hospital.soak: {endObjects} live objects after an hour against {startObjects} at its start");
     }
 
     /// <summary>What the ward holds right now.</summary>
-    private readonly record struct Census(int Beds, int InBeds, int Seats, int OnSeats, int OnBelt)
+    private readonly record struct Census(int Beds, int InBeds, int Seats, int OnSeats, int OnBelt, int Doctors)
     {
+        public bool BedsAndSeatsTaken => Beds > 0 && InBeds == Beds && OnSeats == Seats;
+
         /// <summary>Every unlocked bed and every seat taken, apples on a belt.</summary>
-        public bool IsFull => Beds > 0 && InBeds == Beds && OnSeats == Seats && OnBelt > 0;
+        public bool IsFull => BedsAndSeatsTaken && OnBelt > 0;
     }
 
     /// <summary>One hospital game on a fresh in-memory store.</summary>
@@ -105,6 +135,7 @@ public static class HospitalBench
             {
                 StartScene = SceneIndices.Hospital,
                 Services = ServicesMode.Off,
+                UnlockAll = true,
                 MemoryMb = 4000,
                 Seed = Seed,
             });
@@ -117,16 +148,25 @@ public static class HospitalBench
             for (var i = 0; i < seconds * FramesPerSecond; i++) Host.Step();
         }
 
+        /// <summary>Simulated seconds until every bed and seat was first taken; −1 if never.</summary>
+        public double BedsFullAfter { get; private set; } = -1d;
+
         /// <summary>Steps until the ward is full; the simulated seconds it took, or −1 if it was not full after <paramref name="maxSeconds"/>.</summary>
         public double StepUntilFull(int maxSeconds)
         {
-            for (var frame = 0; frame < maxSeconds * FramesPerSecond; frame++)
+            for (var frame = 0; frame <= maxSeconds * FramesPerSecond; frame++)
             {
                 // Counting walks the scene: once a simulated second is often enough.
-                if (frame % FramesPerSecond == 0 && Census().IsFull) return frame / (double)FramesPerSecond;
+                if (frame % FramesPerSecond == 0)
+                {
+                    var census = Census();
+                    var seconds = frame / (double)FramesPerSecond;
+                    if (BedsFullAfter < 0d && census.BedsAndSeatsTaken) BedsFullAfter = seconds;
+                    if (census.IsFull) return seconds;
+                }
                 Host.Step();
             }
-            return Census().IsFull ? maxSeconds : -1d;
+            return -1d;
         }
 
         public Census Census()
@@ -144,7 +184,7 @@ public static class HospitalBench
                 if (seat.Patient is not null) onSeats++;
             }
             foreach (var belt in Host.FindObjectsOfType<SlotsMovement>()) onBelt += belt.applesInBelt.Count;
-            return new Census(beds, inBeds, seats, onSeats, onBelt);
+            return new Census(beds, inBeds, seats, onSeats, onBelt, Host.FindObjectsOfType<Worker>().Length);
         }
 
         public void Dispose()

@@ -1,7 +1,7 @@
 using OrchardWard.Bench;
 
 // Each benchmark prints its figures as JSON lines. Without names, all of them run but the level
-// balance, which plays hundreds of levels, and the hospital's hour, which run only when named.
+// balance, which plays hundreds of levels and runs only when named.
 var benches = new (string Name, Action<BenchReport> Run)[]
 {
     ("engine.update", EngineUpdateBench.Run),
@@ -18,10 +18,11 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("runner.balance", RunnerBalanceBench.Run),
     ("hospital.full", HospitalBench.RunFull),
     ("hospital.soak", HospitalBench.RunSoak),
+    ("hospital.allocs", HospitalBench.RunAllocs),
 };
 
 var report = new BenchReport();
-var wanted = args.Length == 0 ? benches.Select(b => b.Name).Where(n => n is not ("runner.balance" or "hospital.soak")).ToHashSet() : args.ToHashSet();
+var wanted = args.Length == 0 ? benches.Select(b => b.Name).Where(n => n is not ("runner.balance" or "hospital.allocs")).ToHashSet() : args.ToHashSet();
 var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();
 if (unknown.Count > 0)
 {

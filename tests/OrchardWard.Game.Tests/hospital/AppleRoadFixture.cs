@@ -3,6 +3,7 @@ using OrchardWard.Game.Flow;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Game.Services;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Physics;
 using OrchardWard.Platform.Storage;
 using OrchardWard.Platform.Tweening;
@@ -180,6 +181,64 @@ internal sealed class AppleRoadFixture : IDisposable
         bed.HireWorker(doctor);
         bed.StartLink(doctor);
         return doctor;
+    }
+
+    /// <summary>
+    /// A belt along x at z = 2.5: slots start at x = 0 and pass waypoints at x = 1 to 5, the last
+    /// above <paramref name="storage"/> when one is given.
+    /// </summary>
+    public SlotsMovement Belt(ApplesStorage? storage = null)
+    {
+        var go = new GameObject("Belt", Scene);
+        Transform Point(string name, float x)
+        {
+            var p = new GameObject(name, go.transform).transform;
+            p.position = new Vector3(x, 0f, BeltZ);
+            return p;
+        }
+        var slots = new Transform?[SlotsMovement.SlotCount];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = Point("Slot " + i, 0f);
+            slot.gameObject.tag = SlotTag;
+            slot.gameObject.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.4f); });
+            slots[i] = slot;
+        }
+        var belt = go.AddComponent<SlotsMovement>(b =>
+        {
+            b.worker4 = Point("Start", 0f);
+            b.worker3 = Point("Worker 3", 1f);
+            b.worker2 = Point("Worker 2", 2f);
+            b.worker1 = Point("Worker 1", 3f);
+            b.appleLeftEndPos = Point("End", 4f);
+            b.appleStoragePos = Point("Above storage", 5f);
+            b.slots = slots;
+        });
+        if (storage is not null) belt.onAppleReachedStorage.AddListener(storage.StoreApple);
+        return belt;
+    }
+
+    public const float BeltZ = 2.5f;
+
+    /// <summary>A tree worker standing by the belt at <paramref name="x"/>, its trigger reaching slots within half a metre.</summary>
+    public TreeWorker TreeWorker(TreeApples tree, float x)
+    {
+        var go = new GameObject("Tree worker", Scene);
+        go.transform.position = new Vector3(x, 0f, BeltZ);
+        var hands = new GameObject("Hands", go.transform).transform;
+        hands.localPosition = new Vector3(0f, 1f, 0.3f);
+        go.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.3f; });
+        var controller = new AnimatorController("Tree worker").AddBool("Run");
+        controller.AddLayer("Base").AddState("Idle");
+        controller.AddLayer("Carry", 0f).AddState("Hold");
+        var animator = go.AddComponent<Animator>(a => a.runtimeAnimatorController = controller);
+        return go.AddComponent<TreeWorker>(w =>
+        {
+            w.workerAnim = animator;
+            w.treeApples = tree;
+            w.juicePlacement = hands;
+            w.slotTag = SlotTag;
+        });
     }
 
     public static void MoveTo(Component c, Vector3 at) => c.transform.position = at;

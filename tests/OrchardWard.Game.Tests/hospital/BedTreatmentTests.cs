@@ -66,8 +66,9 @@ public sealed class BedTreatmentTests
         ward.Until(() => ward.Now >= paid + 0.75, what: "half the count");
         Assert.NotEqual("1.00K", ward.CashLabel.text);
         Assert.NotEqual("1.25K", ward.CashLabel.text);
-        Assert.NotNull(ward.CashLabel.GetComponent<TextPlayer>());
-        ward.Until(() => ward.CashLabel.GetComponent<TextPlayer>() is null, what: "the count's end");
+        var counter = ward.CashLabel.GetComponent<CashLabelCounter>()!;
+        Assert.True(counter.IsCounting);
+        ward.Until(() => !counter.IsCounting, what: "the count's end");
         Assert.InRange(ward.Now - paid, 1.5 - 1e-6, 1.5 + 3 * Dt + 1e-6);
         Assert.Equal("1.25K", ward.CashLabel.text);
     }
@@ -92,13 +93,13 @@ public sealed class BedTreatmentTests
         }
         Assert.Equal("0.00", shown[0]);
         Assert.Equal(0f, fills[0]);
-        var limit = recovery.ToString("0.00", CultureInfo.CurrentCulture);
+        var limit = recovery.ToString("0.00", CultureInfo.InvariantCulture);
         Assert.DoesNotContain(limit, shown);
         Assert.All(fills, f => Assert.True(f is >= 0f and < 1f, $"bar at {f}"));
-        Assert.True(float.Parse(shown[^1], CultureInfo.CurrentCulture) >= recovery - 2 * Dt);
+        Assert.True(float.Parse(shown[^1], CultureInfo.InvariantCulture) >= recovery - 2 * Dt);
         // Counting up, one frame's step at a time.
         for (var i = 1; i < shown.Count; i++)
-            Assert.True(float.Parse(shown[i], CultureInfo.CurrentCulture) > float.Parse(shown[i - 1], CultureInfo.CurrentCulture));
+            Assert.True(float.Parse(shown[i], CultureInfo.InvariantCulture) > float.Parse(shown[i - 1], CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -163,5 +164,27 @@ public sealed class BedTreatmentTests
         Assert.False(bed.IsLinked(doctor));
         Assert.True(bed.NeedsWorker);
         Assert.Contains(bed, WorkerManager.Instance!.Beds);
+    }
+
+    // Scene data must ask for at least one apple; a patient asked for none is cured on its way
+    // and walks out without ever lying there wanting apples.
+    [Fact]
+    public void A_patient_with_no_demand_recovers_on_its_way_and_never_waits_for_apples()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, TutorialOver = true, MinDemand = 0, MaxDemand = 0, RecoveryDuration = 0.2f, SpawnDelay = 100f });
+        var bed = ward.Beds[0];
+        ward.Until(() => bed.Patient is not null, what: "the bed to be given");
+        var patient = bed.Patient!;
+        var assigned = ward.Now;
+        while (ward.Cash == 0)
+        {
+            Assert.False(bed.patientLaid);
+            ward.Frames(1);
+        }
+        Assert.InRange(ward.Now - assigned, 0.5 + 0.5 + 0.2 + 0.6, 0.5 + 0.5 + 0.2 + 0.6 + 5 * Dt + 1e-6);
+        ward.Until(() => bed.IsVacant, what: "the bed to free");
+        ward.Seconds(1);
+        Assert.False(bed.patientLaid);
+        Assert.Null(patient.Holder);
     }
 }

@@ -98,6 +98,32 @@ public sealed class CarrierPickupTests
     }
 
     [Fact]
+    public void Walking_from_an_empty_storage_straight_into_a_bed_ends_the_wait_at_the_storage()
+    {
+        using var road = new AppleRoadFixture();
+        var storage = road.Storage(Vector3.Zero);
+        var bedAt = new Vector3(0f, 0f, 10f);
+        road.LyingPatient(bedAt, demand: 5);
+        var carrier = road.Carrier(Vector3.Zero, initialCap: 5, delay: 0.2f);
+        road.Frames(1);
+        road.Seconds(0.5);
+
+        AppleRoadFixture.MoveTo(carrier, bedAt); // out of the storage and into the bed in one step
+        road.Frames(1);
+        Assert.True(carrier.isInTrigger);
+        storage.applesCount = 3;
+        road.Seconds(1);
+        Assert.Equal(0, carrier.applesCount); // nothing taken from afar
+
+        // Back at the storage a single run takes one apple per pause, not one per earlier visit.
+        AppleRoadFixture.MoveTo(carrier, Vector3.Zero);
+        road.Frames(2);
+        Assert.Equal(1, carrier.applesCount);
+        road.Seconds(0.15);
+        Assert.Equal(1, carrier.applesCount);
+    }
+
+    [Fact]
     public void A_taken_apple_flies_from_the_storage_to_the_moving_basket_and_lands_after_its_duration()
     {
         using var road = new AppleRoadFixture();

@@ -115,6 +115,16 @@ internal sealed class PatientFlowFixture : IDisposable
         return patient;
     }
 
+    /// <summary>Runs <paramref name="count"/> patients through <paramref name="bed"/>, each until the bed is free again.</summary>
+    public void Journeys(Bed bed, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            LayAndFeed(bed);
+            Until(() => bed.IsVacant, what: "the bed to free");
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 
     public static AnimatorController PatientController()

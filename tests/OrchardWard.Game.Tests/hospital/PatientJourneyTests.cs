@@ -45,4 +45,22 @@ public sealed class PatientJourneyTests
         ward.Seconds(1.1);
         Assert.True(bed.IsVacant);
     }
+
+    [Fact]
+    public void Switching_the_bed_and_seat_components_off_and_on_runs_one_treatment_and_one_hand_off()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, RecoveryDuration = 0.2f, SpawnDelay = 100f });
+        var bed = ward.Beds[0];
+        var seat = ward.Seats[0];
+        var before = ward.Host.RunningSequenceCount;
+        bed.enabled = false;
+        seat.enabled = false;
+        bed.enabled = true;
+        seat.enabled = true;
+        Assert.Equal(before, ward.Host.RunningSequenceCount);
+        ward.LayAndFeed(bed);
+        ward.Until(() => bed.IsVacant, what: "the bed to free");
+        ward.Seconds(1);
+        Assert.Equal(Plain.Reward, ward.Cash);
+    }
 }

@@ -98,4 +98,19 @@ public sealed class SeatHandOffTests
         for (var i = 0; i < 3; i++) Assert.Same(ward.Seats[i], ward.Arrivals[i].Patient.Holder);
         Assert.Equal([ward.Seats[0], ward.Seats[1], ward.Seats[2]], ward.Waiting.patientHolders);
     }
+
+    [Fact]
+    public void A_bed_opened_later_is_registered_after_the_beds_present_at_the_start_and_offered_after_them()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 2, Beds = 2, LockedBeds = [0], SpawnDelay = 0.5f });
+        Assert.Equal([ward.Beds[1]], ward.Recovery.patientHolders);
+        ward.BedLock(0).SetActive(true);
+        Assert.Equal([ward.Beds[1], ward.Beds[0]], ward.Recovery.patientHolders);
+        Assert.Contains(ward.Beds[0], WorkerManager.Instance!.Beds);
+
+        ward.Until(() => ward.Arrivals.Count == 2, what: "two arrivals");
+        ward.Frames(1);
+        Assert.Same(ward.Beds[1], ward.Arrivals[0].Patient.Holder);
+        Assert.Same(ward.Beds[0], ward.Arrivals[1].Patient.Holder);
+    }
 }

@@ -29,7 +29,6 @@ public sealed partial class Bed
         else host.Store.SetInt(SavedKeys.CASH_KEY, now);
         if (PlayerCollision.instance is not { } player) return;
         player.CashAnimation();
-        if (player.totalCashText is { } label)
-            player.StartSequence(TextCounter.DisplayShortAmount(label, old, now, CashCountDuration));
+        if (player.totalCashText is { } label) CashLabelCounter.For(label).Count(old, now, CashCountDuration);
     }
 }

@@ -40,9 +40,9 @@ public sealed partial class Bed : Component, IPatientHolder
     // The treatment first looks in the frame after the assignment, as a sequence started then would.
     private int _assignedFrame;
     private Action? _release;
-    private Wait? _beforeHidingDemand;
-    private Wait? _beforeTimer;
+    private Wait? _halfSecond;
     private Wait? _beforePayment;
+    private TimedSequence? _treatments;
 
     /// <summary>True while the assigned doctor stands at the bed feeding.</summary>
     public bool IsBeingAttended => _isBeingAttended;
@@ -56,8 +56,7 @@ public sealed partial class Bed : Component, IPatientHolder
         VacancyController = VacancyControllers.Require(this, recoveryRoom, nameof(recoveryRoom));
         VacancyController.AddPatientHolder(this);
         _waitForPatient = Wait.Until(PatientRecovered);
-        _beforeHidingDemand = Wait.Seconds(0.5f);
-        _beforeTimer = Wait.Seconds(0.5f);
+        _halfSecond = Wait.Seconds(0.5f);
         _beforePayment = Wait.Seconds(0.6f);
         _release = KillPatient;
         if (WorkerManager.Instance is { } doctors) doctors.AddBed(this);
@@ -66,8 +65,12 @@ public sealed partial class Bed : Component, IPatientHolder
 
     // One treatment loop for the bed's whole life, waiting on its state. Locking the bed (its parent
     // off) ends a running sequence; unlocking starts the loop again, and a treatment cut short
-    // resumes from the recovered patient instead of leaving it in bed for ever.
-    protected override void OnEnable() => StartSequence(Treatments());
+    // resumes from the recovered patient instead of leaving it in bed for ever. Switching only the
+    // component off and on leaves the loop running, so it is never started twice.
+    protected override void OnEnable()
+    {
+        if (_treatments is not { IsRunning: true }) _treatments = StartSequence(Treatments());
+    }
 
     private bool PatientRecovered() =>
         _stage is Stage.Reserved or Stage.WantingApples or Stage.Recovering
@@ -82,10 +85,10 @@ public sealed partial class Bed : Component, IPatientHolder
             var cured = Patient!;
             _stage = Stage.Recovering;
             patientLaid = false;
-            yield return _beforeHidingDemand;
+            yield return _halfSecond;
             var references = cured.References;
             PlayBackward(references?.demandObj);
-            yield return _beforeTimer;
+            yield return _halfSecond;
             var t = 0f;
             var timerText = references?.timerText;
             cured.recoveryTimertext = timerText;

@@ -14,14 +14,21 @@ public sealed class HopitalMainAppleContainer : Component
     public ApplesStorage?[] applesStorages = [];
     public SceneEvent<string> onAllApplesStorage = new();
 
+    // Totals whose text is made when the registry is: storages nobody empties (one bed, no doctor)
+    // climb past a thousand only after a long while.
+    private const int PreparedTexts = 1024;
     private const int MaxCachedText = 4096;
 
-    // The total goes up and down within a small range all day: each text is made once.
-    private string?[] _totalTexts = new string?[64];
+    // Each total's text is made once, so a label going up and down allocates nothing.
+    private string?[] _totalTexts = new string?[PreparedTexts];
 
     public static HopitalMainAppleContainer? instance => GameHost.Current?.Services.Get<HopitalMainAppleContainer>();
 
-    protected override void Awake() => Host.Services.Set(this);
+    protected override void Awake()
+    {
+        Host.Services.Set(this);
+        for (var i = 0; i < _totalTexts.Length; i++) _totalTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void OnDestroy() => Host.Services.Clear(this);
 

@@ -35,7 +35,7 @@ public sealed partial class HospitalAppleContainer
         {
             if (run.Job is null) yield return run.UntilGiven;
             var bed = run.Job!;
-            while (applesCount > 0 && isInTrigger && bed.Patient is { HasRecovered: false } patient)
+            while (applesCount > 0 && Staying(run) && bed.Patient is { HasRecovered: false } patient)
             {
                 ThrowApple(bed, patient);
                 yield return _throwPause ??= Wait.Seconds(ThrowPause);

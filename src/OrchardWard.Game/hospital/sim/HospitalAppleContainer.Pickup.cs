@@ -21,7 +21,7 @@ public sealed partial class HospitalAppleContainer
     {
         public Transform Apple;
         public Vector3 Start;
-        public float Time;
+        public double Time; // summed in double, so a flight lasts its duration to the frame
         public int StartFrame;
     }
 
@@ -32,16 +32,18 @@ public sealed partial class HospitalAppleContainer
 
     private IEnumerator<Wait?> Pickup(RunSlot<ApplesStorage> run)
     {
-        var whileEmpty = Wait.While(() => run.Job is { applesCount: <= 0 });
+        // Waiting at an empty storage lasts as long as the carrier stays: a run left waiting after the
+        // carrier walked off would wake with the next apple and take it alongside a newer run.
+        var whileEmpty = Wait.While(() => Staying(run) && run.Job is { applesCount: <= 0 });
         while (true)
         {
             if (run.Job is null) yield return run.UntilGiven;
             var storage = run.Job!;
             var left = false;
-            while (isInTrigger && applesCount < Capacity)
+            while (Staying(run) && applesCount < Capacity)
             {
                 if (storage.applesCount <= 0) yield return whileEmpty;
-                if (!isInTrigger)
+                if (!Staying(run))
                 {
                     left = true;
                     break;
@@ -91,7 +93,7 @@ public sealed partial class HospitalAppleContainer
         ref var flight = ref _flights[_flightCount++];
         flight.Apple = apple.transform;
         flight.Start = startPos.localPosition;
-        flight.Time = 0f;
+        flight.Time = 0d;
         flight.StartFrame = Time.frameCount;
         // The first step is part of the start, as a sequence would run to its first wait.
         StepFlight(ref flight, target);
@@ -129,7 +131,7 @@ public sealed partial class HospitalAppleContainer
     private void StepFlight(ref Flight flight, Transform target)
     {
         flight.Time += Time.deltaTime;
-        var c = Duration > 0f ? curve.Evaluate(flight.Time / Duration) : 1f;
+        var c = Duration > 0f ? curve.Evaluate((float)(flight.Time / Duration)) : 1f;
         var height = MathF.Sin(c * MathF.PI) * jumpFactor;
         var end = target.position + new Vector3(0f, height, 0f);
         flight.Apple.position = flight.Start + (end - flight.Start) * Math.Clamp(c, 0f, 1f);

@@ -86,8 +86,22 @@ public sealed partial class HospitalAppleContainer : Component
     {
         // One flag for storages and beds alike: every run stops at its next check.
         var obj = other.gameObject;
-        if (obj.GetComponent<ApplesStorage>() is not null || obj.GetComponent<Bed>() is not null) isInTrigger = false;
+        var storage = obj.GetComponent<ApplesStorage>();
+        var bed = obj.GetComponent<Bed>();
+        if (storage is null && bed is null) return;
+        isInTrigger = false;
+        // A run also ends once its own trigger is left, even if entering another set the flag again.
+        if (storage is not null) Leave(_pickupRuns, storage);
+        if (bed is not null) Leave(_feedingRuns, bed);
     }
+
+    private static void Leave<T>(List<RunSlot<T>> runs, T left) where T : class
+    {
+        foreach (var run in runs)
+            if (run.Job == left) run.Inside = false;
+    }
+
+    private bool Staying<T>(RunSlot<T> run) where T : class => isInTrigger && run.Inside;
 
     /// <summary>One reusable run sequence; idle while <see cref="Job"/> is none.</summary>
     private sealed class RunSlot<T> where T : class
@@ -96,6 +110,9 @@ public sealed partial class HospitalAppleContainer : Component
 
         public T? Job;
         public TimedSequence? Sequence;
+
+        /// <summary>The carrier has not left this run's storage or bed since the run began.</summary>
+        public bool Inside;
         public readonly Wait UntilGiven;
     }
 
@@ -105,6 +122,7 @@ public sealed partial class HospitalAppleContainer : Component
         {
             if (idle.Job is not null || idle.Sequence is not { IsRunning: true }) continue;
             idle.Job = job; // the idle sequence takes it up in this frame's sequence step
+            idle.Inside = true;
             return;
         }
         // All busy (or stopped with the object): one more slot, rare, and kept for later overlaps.
@@ -113,6 +131,7 @@ public sealed partial class HospitalAppleContainer : Component
             if (stopped.Sequence is not { IsRunning: true }) run = stopped;
         if (run is null) runs.Add(run = new RunSlot<T>());
         run.Job = job;
+        run.Inside = true;
         run.Sequence = StartSequence(body(run));
     }
 

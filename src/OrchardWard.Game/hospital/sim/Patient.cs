@@ -77,6 +77,7 @@ public sealed class Patient : Component
         _anim = GetComponentInChildren<Animator>();
         _agent = GetComponentInChildren<NavAgent>();
         _references = patient.GetComponentInChildren<PatientReferences>(true);
+        PrimeLabels();
         patientHolder.PatientIncoming(this, out var destination);
         _agent?.SetDestination(destination);
     }
@@ -139,6 +140,14 @@ public sealed class Patient : Component
     public void LayDown() => _anim?.SetBool(LayingId, true);
 
     public void WalkTowardsHidePos() => _anim?.SetBool(LayingId, false);
+
+    // A fresh label sizes its buffer on its first number: write them once now, while the model is
+    // made, so that feeding and the timer never pay for it. Both start from what they will show first.
+    private void PrimeLabels()
+    {
+        if (_references?.demandText is { } demand) PatientLabels.ShowNumber(demand, Demand);
+        if (_references?.timerText is { } timer) PatientLabels.ShowSeconds(timer, 0f);
+    }
 
     /// <summary>Puts the model (the first child) at <paramref name="place"/>'s position and rotation.</summary>
     internal void PlaceModel(Transform? place)

@@ -1,13 +1,13 @@
-using System.Numerics;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Animation;
-using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
 using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Hospital;
 
-/// <summary>Names the overhead widgets of a patient model.</summary>
+/// <summary>
+/// Names the overhead widgets of a patient model: the demand bubble (label and bar), the timer
+/// bubble (label and bar) and the sick, healing and happy icons. The bubbles carry the scene tween
+/// that shows them (restart) and hides them (played backward).
+/// </summary>
 public sealed class PatientReferences : Component
 {
     public Text? demandText;

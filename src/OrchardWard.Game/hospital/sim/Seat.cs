@@ -20,6 +20,7 @@ public sealed class Seat : Component, IPatientHolder
 
     // The hand-off first looks in the frame after the assignment, as a sequence started then would.
     private int _assignedFrame;
+    private TimedSequence? _handOffs;
 
     public bool IsVacant => Patient is null;
 
@@ -33,9 +34,12 @@ public sealed class Seat : Component, IPatientHolder
         _waitForPatient = Wait.Until(BedFree);
     }
 
-    // One hand-off loop for the seat's whole life, waiting on its state; restarted if the seat was
-    // switched off and on, since that ends a running sequence.
-    protected override void OnEnable() => StartSequence(HandOffs());
+    // One hand-off loop for the seat's whole life, waiting on its state; started again if the seat's
+    // object was switched off and on, since that ends a running sequence, but never twice.
+    protected override void OnEnable()
+    {
+        if (_handOffs is not { IsRunning: true }) _handOffs = StartSequence(HandOffs());
+    }
 
     // Evaluating the wait stores the bed it found.
     private bool BedFree() =>

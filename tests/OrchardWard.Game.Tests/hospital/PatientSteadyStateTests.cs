@@ -1,0 +1,77 @@
+using OrchardWard.Game.Hospital;
+using OrchardWard.Platform.Tweening;
+using Xunit;
+
+namespace OrchardWard.Game.Tests.Hospital;
+
+public sealed class PatientSteadyStateTests
+{
+    // From the moment a warm ward's patient lies down to the moment its bed frees: feeding, the
+    // treatment with its timer label and bar, the payment with the cash label, the release and the
+    // walk out allocate nothing. What a journey's fresh model costs (making it, the first play of
+    // its own tweens, destroying it at the exit) is the model's, and is kept out of the window.
+    [Fact]
+    public void A_treatment_in_a_warm_ward_allocates_nothing()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, RecoveryDuration = 1f });
+        var bed = ward.Beds[0];
+        ward.Journeys(bed, 3);
+        ward.Until(() => bed.patientLaid, what: "the next patient to lie down");
+        var patient = bed.Patient!;
+        ward.Until(() => ward.Manager.patients.Count == ward.Manager.PatientCount - 2, what: "the previous patient to be parked");
+        WarmModel(patient);
+        ward.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (!patient.HasRecovered)
+        {
+            patient.EatApple();
+            patient.ShowDemand();
+            bed.DemandFillAmount();
+        }
+        var cash = ward.Cash;
+        while (bed.Patient == patient) ward.Frames(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ward.Cash > cash, "the window holds the payment");
+        Assert.Equal(0, allocated);
+    }
+
+    // The hand-off of a waiting patient to the freed bed, its walk and its lying down allocate
+    // nothing either (the spawner is held back so that no new model is made in the window).
+    [Fact]
+    public void Handing_a_waiting_patient_to_a_freed_bed_allocates_nothing()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, RecoveryDuration = 1f });
+        var bed = ward.Beds[0];
+        ward.Journeys(bed, 3);
+        ward.Manager.patientSpawnDelay = 1000f;
+        ward.LayAndFeed(bed);
+        ward.Until(() => ward.Seats[0].Patient is { } p && p.Anim!.GetBool("Sit"), what: "a patient seated");
+        var waiting = ward.Seats[0].Patient!;
+        WarmModel(waiting);
+        ward.Until(() => bed.IsVacant, what: "the bed to free");
+        var arrivals = ward.Arrivals.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (!bed.patientLaid) ward.Frames(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(waiting, bed.Patient);
+        Assert.True(ward.Seats[0].IsVacant);
+        Assert.Equal(arrivals, ward.Arrivals.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    // A fresh model's tweens are made on their first play: once per model, like the model itself.
+    private static void WarmModel(Patient patient)
+    {
+        var refs = patient.References!;
+        foreach (var bubble in new[] { refs.demandObj!, refs.timerObj! })
+        {
+            var tween = bubble.GetComponent<SceneTween>()!;
+            tween.Restart();
+            tween.PlayBackward();
+        }
+    }
+}

@@ -66,12 +66,16 @@ internal static partial class HospitalArt
     /// <summary>The reception counter, 3 long along x, with a red cross and a bell.</summary>
     public static Model Reception() => new("Reception", new List<ModelPart>
     {
-        P(PrimitiveShape.RoundedCube, V(0, 0.5f, 0), V(1.0f, 1.0f, 3.0f), Color.White),
-        P(PrimitiveShape.RoundedCube, V(0, 1.04f, 0), V(1.2f, 0.08f, 3.2f), StaffTeal),
-        P(PrimitiveShape.Cube, V(0.51f, 0.6f, 0), V(0.02f, 0.5f, 0.16f), AppleRed, unlit: true),
-        P(PrimitiveShape.Cube, V(0.51f, 0.6f, 0), V(0.02f, 0.16f, 0.5f), AppleRed, unlit: true),
-        P(PrimitiveShape.Sphere, V(0, 1.12f, 0.9f), V(0.2f, 0.14f, 0.2f), Gold),
-        P(PrimitiveShape.RoundedCube, V(0, 1.28f, -0.7f), V(0.1f, 0.4f, 0.6f), Frame, V(0, 0, 10)),
+        P(PrimitiveShape.RoundedCube, V(0, 0.48f, 0), V(1.0f, 0.96f, 3.0f), StaffTeal),
+        P(PrimitiveShape.RoundedCube, V(0, 1.0f, 0), V(1.2f, 0.1f, 3.2f), Color.White),
+        P(PrimitiveShape.Cube, V(0.51f, 0.55f, 0), V(0.02f, 0.5f, 0.16f), Color.White, unlit: true),
+        P(PrimitiveShape.Cube, V(0.51f, 0.55f, 0), V(0.02f, 0.16f, 0.5f), Color.White, unlit: true),
+        // A screen, a bell and a stack of files on the counter.
+        P(PrimitiveShape.RoundedCube, V(-0.15f, 1.32f, -0.7f), V(0.08f, 0.46f, 0.66f), Frame, V(0, 0, 8)),
+        P(PrimitiveShape.Cube, V(-0.1f, 1.34f, -0.7f), V(0.02f, 0.36f, 0.56f), IcePack, V(0, 0, 8), unlit: true),
+        P(PrimitiveShape.Sphere, V(0.1f, 1.1f, 0.9f), V(0.22f, 0.16f, 0.22f), Gold),
+        P(PrimitiveShape.Cube, V(0.05f, 1.1f, 0.25f), V(0.4f, 0.1f, 0.3f), Color.Hex("#F9E79F")),
+        P(PrimitiveShape.Cube, V(0.05f, 1.17f, 0.27f), V(0.38f, 0.04f, 0.28f), Color.Hex("#F7A072")),
     });
 
     /// <summary>A potted plant.</summary>

@@ -91,7 +91,10 @@ public static partial class HospitalScene
         body.AddComponent<MeshRenderer>(r => r.model = LevelContent.AmbulanceModel());
         return go.AddComponent<AmbulanceArrival>(a =>
         {
-            a.parkedAt = new Vector3(SpawnPoint.X - 1.2f, 0f, RoadZ - 0.5f);
+            // Pulled up on the pavement with the spawn point at its side door: patients step out of it.
+            a.parkedAt = new Vector3(SpawnPoint.X - 1.2f, 0f, FrontWall + 1.55f);
+            a.driveSeconds = 0.6f;
+            a.standSeconds = 2f;
             a.offAt = 16f;
         });
     }

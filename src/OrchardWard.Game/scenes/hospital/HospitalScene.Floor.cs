@@ -63,11 +63,17 @@ public static partial class HospitalScene
             r.castShadows = false;
             r.model = new Model("DoorSign", new List<ModelPart>
             {
-                new(PrimitiveShape.Cube, new Vector3(-1.25f, 1.1f, 0f), new Vector3(0.2f, 2.2f, 0.36f), Color.White),
-                new(PrimitiveShape.Cube, new Vector3(1.25f, 1.1f, 0f), new Vector3(0.2f, 2.2f, 0.36f), Color.White),
-                new(PrimitiveShape.RoundedCube, new Vector3(0f, 2.3f, 0f), new Vector3(2.8f, 0.5f, 0.4f), HospitalArt.StaffTeal),
-                new(PrimitiveShape.Cube, new Vector3(0f, 2.3f, 0.22f), new Vector3(0.36f, 0.12f, 0.02f), ArtPalette.AppleRed, unlit: true),
-                new(PrimitiveShape.Cube, new Vector3(0f, 2.3f, 0.22f), new Vector3(0.12f, 0.36f, 0.02f), ArtPalette.AppleRed, unlit: true),
+                new(PrimitiveShape.RoundedCube, new Vector3(-1.25f, 1.1f, 0f), new Vector3(0.3f, 2.2f, 0.4f), Color.White),
+                new(PrimitiveShape.RoundedCube, new Vector3(1.25f, 1.1f, 0f), new Vector3(0.3f, 2.2f, 0.4f), Color.White),
+                new(PrimitiveShape.RoundedCube, new Vector3(0f, 2.3f, 0f), new Vector3(2.9f, 0.45f, 0.5f), Color.White),
+                new(PrimitiveShape.Cube, new Vector3(0f, 2.06f, 0f), new Vector3(2.9f, 0.06f, 0.52f), HospitalArt.StaffTeal),
+                // The red cross on the lintel's top and front, seen from above as from the street.
+                new(PrimitiveShape.Cube, new Vector3(0f, 2.53f, 0f), new Vector3(0.7f, 0.02f, 0.2f), ArtPalette.AppleRed, unlit: true),
+                new(PrimitiveShape.Cube, new Vector3(0f, 2.53f, 0f), new Vector3(0.2f, 0.02f, 0.42f), ArtPalette.AppleRed, unlit: true),
+                new(PrimitiveShape.Cube, new Vector3(0f, 2.3f, 0.26f), new Vector3(0.36f, 0.12f, 0.02f), ArtPalette.AppleRed, unlit: true),
+                new(PrimitiveShape.Cube, new Vector3(0f, 2.3f, 0.26f), new Vector3(0.12f, 0.36f, 0.02f), ArtPalette.AppleRed, unlit: true),
+                // A doormat in front of the way in.
+                new(PrimitiveShape.RoundedCube, new Vector3(0f, 0.01f, 0.9f), new Vector3(2.0f, 0.02f, 1.0f), HospitalArt.StaffTeal),
             });
         });
     }

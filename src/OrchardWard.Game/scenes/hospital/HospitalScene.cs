@@ -21,7 +21,7 @@ public static partial class HospitalScene
     public const string HiredLabel = "HIRED";
 
     /// <summary>Seconds an autoplayed visit lasts before the bot presses Play.</summary>
-    public const float AutoplayStay = 4f;
+    public const float AutoplayStay = 3f;
 
     /// <summary>The hospital scene, as the scene manager builds it.</summary>
     public static SceneBuilder Builder(bool autoplay = false, bool includeServices = true) =>

@@ -26,7 +26,7 @@ internal static class HospitalBubbles
     private static readonly Color Track = Color.Hex("#E3E7EE");
     private static readonly Color Timer = Color.Hex("#2EC4B6");
 
-    public static PatientReferences Build(Transform model)
+    public static PatientReferences Build(Transform model, AnimatorController healingPulse)
     {
         var go = new GameObject(CanvasName, model);
         go.transform.localPosition = new Vector3(0f, Height, 0f);
@@ -40,7 +40,7 @@ internal static class HospitalBubbles
         var (timer, timerText, timerBar) = Bubble(root, "TimerBubble", "heart", Timer, "0.00", Timer);
         var healing = Icon(root, "HealingEmoji", "heart", new Vector2(-96f, 0f), 60f, ArtPalette.AppleRed);
         healing.transform.localScale = Vector3.Zero;
-        healing.AddComponent<Animator>(a => a.runtimeAnimatorController = HealingPulse()).enabled = false;
+        healing.AddComponent<Animator>(a => a.runtimeAnimatorController = healingPulse).enabled = false;
         var happy = Icon(root, "HappyEmoji", "happy", new Vector2(0f, 0f), 84f, Happy);
         happy.SetActive(false);
 
@@ -94,8 +94,8 @@ internal static class HospitalBubbles
         return (rect.gameObject, label, bar);
     }
 
-    /// <summary>The healing heart: grows in and then beats while its animator is on.</summary>
-    private static AnimatorController HealingPulse()
+    /// <summary>The healing heart: grows in and then beats while its animator is on. One serves every model of a template.</summary>
+    public static AnimatorController HealingPulse()
     {
         var controller = new AnimatorController("HealingPulse");
         var state = controller.AddLayer("Base").AddState("Pulse", 0.8f);

@@ -42,6 +42,7 @@ internal static class HospitalTemplates
         var skin = EndingContent.SkinTones[kind % EndingContent.SkinTones.Length];
         var model = HospitalArt.Patient(ailment, skin);
         var controller = PatientController();
+        var healing = HospitalBubbles.HealingPulse();
         return new ObjectTemplate("Patient" + ailment, go =>
         {
             go.AddComponent<SkinnedMeshRenderer>(r => r.model = model);
@@ -55,7 +56,7 @@ internal static class HospitalTemplates
             });
             go.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.3f; c.height = 1.8f; });
             go.AddComponent<WalkSpeed>();
-            HospitalBubbles.Build(go.transform);
+            HospitalBubbles.Build(go.transform, healing);
         });
     }
 

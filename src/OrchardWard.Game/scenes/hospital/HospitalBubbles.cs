@@ -21,6 +21,11 @@ internal static class HospitalBubbles
     /// <summary>Height of the bubbles over a standing model's feet, above its head.</summary>
     public const float Height = 2.45f;
 
+    /// <summary>The faces and the heart stand left of the bubbles, in canvas pixels from the middle.</summary>
+    public const float IconX = -96f;
+
+    public const float PixelsPerUnit = 110f;
+
     private static readonly Color Sick = Color.Hex("#90BE6D");
     private static readonly Color Happy = Color.Hex("#FFD23F");
     private static readonly Color Track = Color.Hex("#E3E7EE");
@@ -30,18 +35,25 @@ internal static class HospitalBubbles
     {
         var go = new GameObject(CanvasName, model);
         go.transform.localPosition = new Vector3(0f, Height, 0f);
-        var canvas = go.AddComponent<Canvas>(c => { c.renderMode = CanvasRenderMode.World; c.pixelsPerUnit = 110f; });
-        go.AddComponent<BubbleAnchor>(a => { a.model = model; a.animator = model.gameObject.GetComponent<Animator>(); });
+        var canvas = go.AddComponent<Canvas>(c => { c.renderMode = CanvasRenderMode.World; c.pixelsPerUnit = PixelsPerUnit; });
+        go.AddComponent<BubbleAnchor>(a =>
+        {
+            a.model = model;
+            a.animator = model.gameObject.GetComponent<Animator>();
+            // The view looks along −z, so the screen's right is the world's −x: this puts the face over the head.
+            a.standing = new Vector3(IconX / PixelsPerUnit, Height, 0f);
+        });
         canvas.rectTransform.sizeDelta = new Vector2(260f, 120f);
         var root = go.transform;
 
-        var sick = Icon(root, "SickEmoji", "sick", new Vector2(-96f, 0f), 64f, Sick);
+        var sick = Icon(root, "SickEmoji", "sick", new Vector2(IconX, 0f), 64f, Sick);
         var (demand, demandText, demandBar) = Bubble(root, "DemandBubble", "apple", ArtPalette.AppleRed, "0", ArtPalette.AppleRed);
         var (timer, timerText, timerBar) = Bubble(root, "TimerBubble", "heart", Timer, "0.00", Timer);
-        var healing = Icon(root, "HealingEmoji", "heart", new Vector2(-96f, 0f), 60f, ArtPalette.AppleRed);
+        var healing = Icon(root, "HealingEmoji", "heart", new Vector2(IconX, 0f), 60f, ArtPalette.AppleRed);
         healing.transform.localScale = Vector3.Zero;
         healing.AddComponent<Animator>(a => a.runtimeAnimatorController = healingPulse).enabled = false;
-        var happy = Icon(root, "HappyEmoji", "happy", new Vector2(0f, 0f), 84f, Happy);
+        // Where the sick face was: a standing patient shows one face over its head, sick or happy.
+        var happy = Icon(root, "HappyEmoji", "happy", new Vector2(IconX, 0f), 84f, Happy);
         happy.SetActive(false);
 
         return model.gameObject.AddComponent<PatientReferences>(r =>

@@ -162,6 +162,29 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Ended recyclable tweens waiting to be handed out again.</summary>
     public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count + _interfacePool.Count;
 
+    /// <summary>
+    /// Fills the pools of recyclable jumps and moves (scales too) up to these counts ahead of need,
+    /// with room in the running list for as many, so a scene that warms at load makes no tween
+    /// objects while it plays. <paramref name="parking"/> only serves to build them; none keeps it.
+    /// </summary>
+    public void Prewarm(Transform parking, int jumps, int moves)
+    {
+        ArgumentNullException.ThrowIfNull(parking);
+        for (var i = _jumpPool.Count; i < jumps; i++)
+        {
+            var jump = new JumpTween(parking, local: false, default, 0f, 1, 0f);
+            jump.ClearForPool();
+            _jumpPool.Push(jump);
+        }
+        for (var i = _transformPool.Count; i < moves; i++)
+        {
+            var move = new TransformTween(parking, TransformChannel.LocalScale, default, 0f);
+            move.ClearForPool();
+            _transformPool.Push(move);
+        }
+        _tweens.EnsureCapacity(_tweens.Count + jumps + moves);
+    }
+
     internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>
         Add(_jumpPool.TryPop(out var t)
             ? t.Reuse(transform, local, end, power, hops, duration)

@@ -1,4 +1,5 @@
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -18,7 +19,20 @@ public sealed class HospitalAppleManager : Component
     /// <summary>Idle apples waiting in the queue.</summary>
     public int PoolCapacity => itemQueue.Count;
 
-    protected override void Awake() => Host.Services.Set(this);
+    /// <summary>
+    /// Apples (and a jump and a scale or move for each) made when the pool is created, enough for
+    /// the busiest ward: otherwise the pool and the tween pools would still grow, an object at a
+    /// time, whenever the road first reached a new peak, long after the ward filled up.
+    /// </summary>
+    public int prewarmCount = 48;
+
+    protected override void Awake()
+    {
+        Host.Services.Set(this);
+        if (ItemTemplate is null || prewarmCount <= 0) return;
+        for (var i = itemQueue.Count; i < prewarmCount; i++) Forsake(Instantiate(ItemTemplate, transform));
+        TweenSystem.Of(Host).Prewarm(transform, prewarmCount, prewarmCount);
+    }
 
     protected override void OnDestroy() => Host.Services.Clear(this);
 

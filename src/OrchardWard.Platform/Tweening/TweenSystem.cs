@@ -182,7 +182,10 @@ public sealed class TweenSystem : IFrameSystem
             move.ClearForPool();
             _transformPool.Push(move);
         }
-        _tweens.EnsureCapacity(_tweens.Count + jumps + moves);
+        // Room for every scene tween the scene holds, live at once, beside the pooled ones: the list
+        // would otherwise grow at the first new peak, well into play.
+        var sceneTweens = parking.gameObject.Host.FindObjectsOfType<SceneTween>(includeInactive: true).Length;
+        _tweens.EnsureCapacity(2 * (sceneTweens + jumps + moves));
     }
 
     internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>

@@ -188,23 +188,26 @@ public sealed class TweenSystem : IFrameSystem
         _tweens.EnsureCapacity(2 * (sceneTweens + jumps + moves));
     }
 
+    /// <summary>While set, shortcuts make new tweens instead of taking idle pooled ones (for owners that keep theirs).</summary>
+    internal bool FreshTweens { get; set; }
+
     internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>
-        Add(_jumpPool.TryPop(out var t)
+        Add(!FreshTweens && _jumpPool.TryPop(out var t)
             ? t.Reuse(transform, local, end, power, hops, duration)
             : new JumpTween(transform, local, end, power, hops, duration));
 
     internal TransformTween Move(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes) =>
-        Add(_transformPool.TryPop(out var t)
+        Add(!FreshTweens && _transformPool.TryPop(out var t)
             ? t.Reuse(transform, channel, end, duration, axes)
             : new TransformTween(transform, channel, end, duration, axes));
 
     internal RotateTween Rotate(Transform transform, bool local, Vector3 euler, float duration, RotateMode mode) =>
-        Add(_rotatePool.TryPop(out var t)
+        Add(!FreshTweens && _rotatePool.TryPop(out var t)
             ? t.Reuse(transform, local, euler, duration, mode)
             : new RotateTween(transform, local, euler, duration, mode));
 
     internal InterfaceTween Interface(object target, InterfaceTween.Channel channel, Vector2 end, float duration) =>
-        Add(_interfacePool.TryPop(out var t)
+        Add(!FreshTweens && _interfacePool.TryPop(out var t)
             ? t.Reuse(target, channel, end, duration)
             : new InterfaceTween(target, channel, end, duration));
 

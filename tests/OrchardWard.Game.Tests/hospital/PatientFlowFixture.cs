@@ -135,8 +135,11 @@ internal sealed class PatientFlowFixture : IDisposable
         return controller;
     }
 
-    /// <summary>A patient model: walks, animates, touches triggers and carries its overhead widgets.</summary>
-    public static ObjectTemplate Model(string name) => new(name, go =>
+    /// <summary>
+    /// A patient model: walks, animates, touches triggers and carries its overhead widgets;
+    /// <paramref name="more"/> adds to it.
+    /// </summary>
+    public static ObjectTemplate Model(string name, Action<GameObject>? more = null) => new(name, go =>
     {
         go.AddComponent<SphereCollider>(c => c.radius = 0.3f);
         go.AddComponent<NavAgent>(a => { a.speed = 8f; a.acceleration = 60f; });
@@ -162,6 +165,7 @@ internal sealed class PatientFlowFixture : IDisposable
             r.happyEmoji = new GameObject("Happy", widgets.transform);
             r.happyEmoji.SetActive(false);
         });
+        more?.Invoke(go);
     });
 
     // A bubble pops up by scale; hidden until its tween plays.

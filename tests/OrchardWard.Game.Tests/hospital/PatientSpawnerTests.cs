@@ -53,7 +53,7 @@ public sealed class PatientSpawnerTests
     }
 
     [Fact]
-    public void A_returning_patient_is_parked_and_reused_with_a_fresh_draw_and_a_new_model()
+    public void A_returning_patient_is_parked_and_reused_with_a_fresh_draw_and_a_pooled_model()
     {
         using var ward = new PatientFlowFixture(new WardLayout
         {
@@ -84,8 +84,12 @@ public sealed class PatientSpawnerTests
             Assert.Equal("Patient", patient.name);
             for (var i = 1; i < list.Count; i++)
             {
-                Assert.NotSame(list[i - 1].Model, list[i].Model);
-                Assert.True(list[i - 1].Model.IsDestroyed);
+                // The earlier model went back to the pool: kept for a later journey, of this patient
+                // or another, and no longer under this patient unless it is the model it walks with now.
+                Assert.False(list[i - 1].Model.IsDestroyed);
+                Assert.True(ward.Manager.ModelPool!.Owns(list[i - 1].Model));
+                if (!ReferenceEquals(list[i - 1].Model, patient.patient))
+                    Assert.NotSame(patient.transform, list[i - 1].Model.transform.parent);
                 types.Add(list[i].Type);
                 demands.Add(list[i].Demand);
             }

@@ -62,7 +62,16 @@ public sealed class Patient : Component
     /// <summary>Where the patient walks when it leaves.</summary>
     public Vector3 FinalDestination => _finalDestincation;
 
-    /// <summary>Starts a journey: a fresh model of the type, assigned to <paramref name="patientHolder"/> and walking there.</summary>
+    /// <summary>
+    /// Where the models come from and go back to: the spawner's pool. Without one (a patient made
+    /// by hand) each journey makes its own copy and destroys it at the end.
+    /// </summary>
+    public PatientModelPool? ModelPool { get; set; }
+
+    /// <summary>
+    /// Starts a journey: a model of the type (from the pool, as good as new), assigned to
+    /// <paramref name="patientHolder"/> and walking there.
+    /// </summary>
     public void BeginJourney(PatientType patientType, IPatientHolder patientHolder, int demand, Vector3 finalDestination)
     {
         ArgumentNullException.ThrowIfNull(patientType);
@@ -73,7 +82,7 @@ public sealed class Patient : Component
         _patientHolder = patientHolder;
         Demand = demand;
         _finalDestincation = finalDestination;
-        patient = Instantiate(patientType.ModelTemplate, transform);
+        patient = ModelPool is { } pool ? pool.Take(patientType.ModelTemplate, transform) : Instantiate(patientType.ModelTemplate, transform);
         _anim = GetComponentInChildren<Animator>();
         _agent = GetComponentInChildren<NavAgent>();
         _references = patient.GetComponentInChildren<PatientReferences>(true);
@@ -107,12 +116,15 @@ public sealed class Patient : Component
         _agent?.SetDestination(_finalDestincation);
     }
 
-    /// <summary>Destroys the model copy of this journey and forgets everything that belonged to it.</summary>
+    /// <summary>
+    /// Gives the model copy of this journey back to the pool (or destroys it, without one) and
+    /// forgets everything that belonged to it.
+    /// </summary>
     public void KillPatient()
     {
-        if (patient is not null)
+        // Either way out of play at once: a patient recycled in this frame must not meet its old model.
+        if (patient is not null && ModelPool?.Return(patient) != true)
         {
-            // Out of play at once: a patient recycled in this frame must not meet its old model.
             patient.SetActive(false);
             patient.transform.SetParent(null);
             Destroy(patient);

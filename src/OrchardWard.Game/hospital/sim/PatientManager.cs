@@ -8,6 +8,7 @@ namespace OrchardWard.Game.Hospital;
 /// <summary>
 /// The entrance and exit: sends a patient to the first free seat, at most one per
 /// <see cref="patientSpawnDelay"/>, and takes leaving patients back into its pool at its trigger.
+/// Their models are pooled too (<see cref="ModelPool"/>), so a busy ward makes no objects once warm.
 /// </summary>
 public sealed class PatientManager : Component
 {
@@ -30,6 +31,9 @@ public sealed class PatientManager : Component
     // one wait, so an arrival comes in the first frame that both has a free seat and is due.
     private double _nextArrivalAt;
 
+    /// <summary>The models of the journeys, parked under the spawner between two journeys.</summary>
+    public PatientModelPool? ModelPool { get; private set; }
+
     /// <summary>Patients created so far (the pool's size).</summary>
     public int PatientCount { get; private set; }
 
@@ -47,6 +51,7 @@ public sealed class PatientManager : Component
         if (spawnPos is null)
             throw new InvalidOperationException($"'{name}' ({nameof(PatientManager)}) needs {nameof(spawnPos)}.");
         _waitUntilVacancy = Wait.Until(VacancyFound);
+        ModelPool = new PatientModelPool(transform);
     }
 
     protected override void Start() => StartSequence(Arrivals());
@@ -78,7 +83,23 @@ public sealed class PatientManager : Component
     {
         var obj = new GameObject("Patient", gameObject.scene);
         PatientCount++;
-        return obj.AddComponent<Patient>();
+        // Room for all of them to be parked at once, made now rather than at some later return.
+        patients.EnsureCapacity(PatientCount);
+        var patient = obj.AddComponent<Patient>();
+        patient.ModelPool = ModelPool;
+        // One more patient in play may be of any type: one more model of each, made now rather
+        // than in the middle of some later, busier arrival.
+        for (var i = 0; i < patientTypes.Length; i++)
+            if (FirstWithTemplate(i)) ModelPool!.Prepare(patientTypes[i].ModelTemplate!, transform);
+        return patient;
+    }
+
+    // Types sharing a model share its copies.
+    private bool FirstWithTemplate(int index)
+    {
+        for (var i = 0; i < index; i++)
+            if (ReferenceEquals(patientTypes[i].ModelTemplate, patientTypes[index].ModelTemplate)) return false;
+        return true;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -33,6 +33,29 @@ public class DesktopSessionTests
     }
 
     [Fact]
+    public void A_quit_asked_from_another_thread_ends_the_hospital_after_its_frame_and_banks_offline_cash()
+    {
+        using var temp = new TempFolder();
+        int exit;
+        using (var session = new DesktopSession(Headless(temp.Path, "--scene", "2"), clock: null))
+        {
+            var asked = new List<bool>();
+            var signal = new Thread(() => { asked.Add(session.RequestQuit("SIGTERM")); asked.Add(session.RequestQuit("SIGTERM")); });
+            signal.Start();
+            signal.Join();
+            Assert.Equal([true, false], asked);
+            Assert.False(session.Host.QuitRequested); // nothing happens off the loop
+            exit = HeadlessRunner.Run(session);
+            Assert.True(session.Host.QuitRequested);
+            Assert.Equal(1, session.Host.Time.frameCount);
+        }
+        Assert.Equal(0, exit);
+        var log = File.ReadAllText(Path.Combine(temp.Path, DesktopSession.LogFileName));
+        Assert.Contains("Quitting (SIGTERM)", log);
+        Assert.Contains("Offline Cash: ", log);
+    }
+
+    [Fact]
     public void Reset_progress_deletes_every_saved_key_before_the_game_starts()
     {
         using var temp = new TempFolder();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using OrchardWard.Desktop.Cli;
 using OrchardWard.Game;
 using OrchardWard.Game.Scenes.Demo;
@@ -20,6 +21,8 @@ public sealed class DesktopSession : IDisposable
 
     private readonly FileLogSink? _fileLog;
     private readonly GameSession _game;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private int _quitSignals;
     private bool _disposed;
 
     public DesktopSession(LaunchOptions options, IFrameClock? clock)
@@ -68,6 +71,7 @@ public sealed class DesktopSession : IDisposable
         // Made now, for the data folder: its outbox keeps undelivered analytics events across runs.
         AnalyticsSdk.For(Host, DataDir);
         if (options.Demo) DemoScene.Register(Host.SceneManager);
+        ListenForQuitSignals();
     }
 
     public LaunchOptions Options { get; }
@@ -84,6 +88,37 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The back action of the scenes (Esc), if one is there and enabled.</summary>
     public IBackAction? FindBackAction() =>
         Host.FindObjectOfType<IBackAction>() is { } back && back is not Component { isActiveAndEnabled: false } ? back : null;
+
+    /// <summary>
+    /// Ctrl+C in the terminal, a kill or a closed terminal end the game as closing the window does:
+    /// the frame loop stops after its frame, then the components hear of the quit (the hospital banks
+    /// its offline earnings) and the save is committed. A second signal ends the program at once.
+    /// </summary>
+    private void ListenForQuitSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                if (RequestQuit(context.Signal.ToString())) context.Cancel = true;
+            }));
+    }
+
+    /// <summary>
+    /// Asks the frame loop to stop after its current frame, from any thread; false when it was already
+    /// asked (the caller then lets the program end at once).
+    /// </summary>
+    public bool RequestQuit(string reason)
+    {
+        if (Interlocked.Increment(ref _quitSignals) > 1) return false;
+        // The signal arrives on another thread: the loop's own hand-off takes it to the game.
+        Host.Post(() =>
+        {
+            Log.Line($"Quitting ({reason}): closing as the window's close does");
+            Host.QuitRequested = true;
+        });
+        return true;
+    }
 
     /// <summary>False when the folder is missing and could not be made; the store then says why.</summary>
     private static bool TryCreateDataDir(string dir)
@@ -111,6 +146,7 @@ public sealed class DesktopSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var registration in _signals) registration.Dispose();
         Host.Quit();
         _game.Dispose();
         Host.Dispose();

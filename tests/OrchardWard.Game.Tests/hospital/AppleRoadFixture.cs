@@ -21,7 +21,7 @@ internal sealed class AppleRoadFixture : IDisposable
     public const float Dt = 1f / 60f;
     public const string SlotTag = "Slot";
 
-    public AppleRoadFixture(Action<IPreferenceStore>? saved = null, int seed = 7)
+    public AppleRoadFixture(Action<IPreferenceStore>? saved = null, int seed = 7, int prewarm = 0)
     {
         Host = new GameHost(new GameHostOptions { FixedDeltaTime = Dt, Seed = seed, ThrowOnComponentError = true, Log = new Log(Sink) });
         saved?.Invoke(Host.Store);
@@ -30,6 +30,8 @@ internal sealed class AppleRoadFixture : IDisposable
             new GameObject("Services", scene).AddComponent<AnalyticsManager>();
             Pool = new GameObject("Apple pool", scene).AddComponent<HospitalAppleManager>();
             Pool.ItemTemplate = new ObjectTemplate("Apple", _ => { });
+            // The counts these tests follow start from an empty pool.
+            Pool.prewarmCount = prewarm;
             new GameObject("Doctors", scene).AddComponent<WorkerManager>();
             Room = new GameObject("Recovery room", scene).AddComponent<RecoveryRoom>();
         });

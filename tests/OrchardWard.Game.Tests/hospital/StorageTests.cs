@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Tests.Hospital;
 
@@ -107,5 +108,21 @@ public sealed class StorageTests
         Assert.Equal(1, road.Pool.PoolCapacity);
         Assert.Same(apple, road.Pool.Provide());
         Assert.NotSame(apple, road.Pool.Provide());
+    }
+
+    [Fact]
+    public void A_prewarmed_pool_hands_out_its_apples_and_jumps_without_making_more()
+    {
+        using var road = new AppleRoadFixture(prewarm: 4);
+        road.Frames(1);
+        var tweens = TweenSystem.Of(road.Host);
+        Assert.Equal(4, road.Pool.PoolCapacity);
+        Assert.Equal(8, tweens.PooledCount);
+
+        var made = road.Host.CountGameObjects();
+        var apples = new[] { road.Pool.Provide(), road.Pool.Provide(), road.Pool.Provide(), road.Pool.Provide() };
+        foreach (var apple in apples) apple.transform.DOLocalJump(System.Numerics.Vector3.One, 2f, 1, 0.5f).SetRecyclable();
+        Assert.Equal(made, road.Host.CountGameObjects());
+        Assert.Equal(4, tweens.PooledCount);
     }
 }

@@ -15,7 +15,9 @@ public sealed class BadgeWhileCarrying : Component
     protected override void LateUpdate()
     {
         if (count is null || badge is null) return;
-        var show = count.text.Length > 0 && count.text != "0";
+        // Read as characters: the count is written as a number, and its string would be built anew at every change.
+        var shown = count.Chars;
+        var show = shown.Length > 0 && !shown.SequenceEqual("0");
         if (badge.activeSelf != show) badge.SetActive(show);
     }
 }

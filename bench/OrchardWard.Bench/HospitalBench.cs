@@ -80,6 +80,7 @@ public static class HospitalBench
         var startObjects = game.Host.CountGameObjects();
         FrameMeter.Settle();
         var gcBefore = GC.CollectionCount(0);
+        var bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
@@ -88,6 +89,7 @@ public static class HospitalBench
             ticks[i] = Stopwatch.GetTimestamp() - t;
         }
         var wallMs = BenchReport.Microseconds(Stopwatch.GetTimestamp() - start) / 1000d;
+        var bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
         var gcCount = GC.CollectionCount(0) - gcBefore; // a collection of any generation collects generation 0 too
         var endObjects = game.Host.CountGameObjects();
         var ward = game.Census();
@@ -95,7 +97,7 @@ public static class HospitalBench
         report.EmitTime("hospital.soak", BenchReport.Microseconds(ticks[frames / 2]),
             ("p99_us", Math.Round(BenchReport.Microseconds(ticks[frames / 100 * 99]), 2)),
             ("wall_ms", Math.Round(wallMs)), ("simulated_s", SoakMinutes * 60),
-            ("objects_start", startObjects), ("objects_end", endObjects), ("gc_count", gcCount),
+            ("objects_start", startObjects), ("objects_end", endObjects), ("gc_count", gcCount), ("alloc_bytes", bytes),
             ("full", readyAfter >= 0), ("patients_in_beds", ward.InBeds), ("apples_on_belt", ward.OnBelt), ("doctors", ward.Doctors),
             ("errors", game.Host.ComponentErrorCount));
         if (endObjects > startObjects)

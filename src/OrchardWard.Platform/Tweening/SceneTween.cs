@@ -174,17 +174,19 @@ public sealed class SceneTween : Component
 
     private void Create()
     {
-        var t = property switch
+        // A scene tween keeps its tween for good: it must not take one of the idle tweens that
+        // recyclable tweens come back to, or prewarmed pools drain into scene objects.
+        var system = TweenSystem.Of(Host);
+        system.FreshTweens = true;
+        Tween t;
+        try
         {
-            SceneTweenProperty.Move => transform.DOMove(endValue, duration),
-            SceneTweenProperty.LocalRotate => transform.DOLocalRotate(endValue, duration, rotateMode),
-            SceneTweenProperty.Rotate => transform.DORotate(endValue, duration, rotateMode),
-            SceneTweenProperty.Scale => transform.DOScale(endValue, duration),
-            SceneTweenProperty.Fade => Require<IFadable>().DOFade(endFloat, duration),
-            SceneTweenProperty.Fill => Require<IFillable>().DOFillAmount(endFloat, duration),
-            SceneTweenProperty.AnchoredPosition => Require<IAnchored>().DOAnchorPos(new Vector2(endValue.X, endValue.Y), duration),
-            _ => transform.DOLocalMove(endValue, duration),
-        };
+            t = Build();
+        }
+        finally
+        {
+            system.FreshTweens = false;
+        }
         t.SetEase(ease)
             .SetLoops(loops, loopType)
             .SetDelay(delay)
@@ -197,6 +199,18 @@ public sealed class SceneTween : Component
         t.TargetObject = gameObject;
         _tween = t;
     }
+
+    private Tween Build() => property switch
+    {
+        SceneTweenProperty.Move => transform.DOMove(endValue, duration),
+        SceneTweenProperty.LocalRotate => transform.DOLocalRotate(endValue, duration, rotateMode),
+        SceneTweenProperty.Rotate => transform.DORotate(endValue, duration, rotateMode),
+        SceneTweenProperty.Scale => transform.DOScale(endValue, duration),
+        SceneTweenProperty.Fade => Require<IFadable>().DOFade(endFloat, duration),
+        SceneTweenProperty.Fill => Require<IFillable>().DOFillAmount(endFloat, duration),
+        SceneTweenProperty.AnchoredPosition => Require<IAnchored>().DOAnchorPos(new Vector2(endValue.X, endValue.Y), duration),
+        _ => transform.DOLocalMove(endValue, duration),
+    };
 
     private T Require<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException(

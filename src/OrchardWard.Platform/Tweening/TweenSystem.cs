@@ -162,23 +162,52 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Ended recyclable tweens waiting to be handed out again.</summary>
     public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count + _interfacePool.Count;
 
+    /// <summary>
+    /// Fills the pools of recyclable jumps and moves (scales too) up to these counts ahead of need,
+    /// with room in the running list for as many, so a scene that warms at load makes no tween
+    /// objects while it plays. <paramref name="parking"/> only serves to build them; none keeps it.
+    /// </summary>
+    public void Prewarm(Transform parking, int jumps, int moves)
+    {
+        ArgumentNullException.ThrowIfNull(parking);
+        for (var i = _jumpPool.Count; i < jumps; i++)
+        {
+            var jump = new JumpTween(parking, local: false, default, 0f, 1, 0f);
+            jump.ClearForPool();
+            _jumpPool.Push(jump);
+        }
+        for (var i = _transformPool.Count; i < moves; i++)
+        {
+            var move = new TransformTween(parking, TransformChannel.LocalScale, default, 0f);
+            move.ClearForPool();
+            _transformPool.Push(move);
+        }
+        // Room for every scene tween the scene holds, live at once, beside the pooled ones: the list
+        // would otherwise grow at the first new peak, well into play.
+        var sceneTweens = parking.gameObject.Host.FindObjectsOfType<SceneTween>(includeInactive: true).Length;
+        _tweens.EnsureCapacity(2 * (sceneTweens + jumps + moves));
+    }
+
+    /// <summary>While set, shortcuts make new tweens instead of taking idle pooled ones (for owners that keep theirs).</summary>
+    internal bool FreshTweens { get; set; }
+
     internal JumpTween Jump(Transform transform, bool local, Vector3 end, float power, int hops, float duration) =>
-        Add(_jumpPool.TryPop(out var t)
+        Add(!FreshTweens && _jumpPool.TryPop(out var t)
             ? t.Reuse(transform, local, end, power, hops, duration)
             : new JumpTween(transform, local, end, power, hops, duration));
 
     internal TransformTween Move(Transform transform, TransformChannel channel, Vector3 end, float duration, int axes) =>
-        Add(_transformPool.TryPop(out var t)
+        Add(!FreshTweens && _transformPool.TryPop(out var t)
             ? t.Reuse(transform, channel, end, duration, axes)
             : new TransformTween(transform, channel, end, duration, axes));
 
     internal RotateTween Rotate(Transform transform, bool local, Vector3 euler, float duration, RotateMode mode) =>
-        Add(_rotatePool.TryPop(out var t)
+        Add(!FreshTweens && _rotatePool.TryPop(out var t)
             ? t.Reuse(transform, local, euler, duration, mode)
             : new RotateTween(transform, local, euler, duration, mode));
 
     internal InterfaceTween Interface(object target, InterfaceTween.Channel channel, Vector2 end, float duration) =>
-        Add(_interfacePool.TryPop(out var t)
+        Add(!FreshTweens && _interfacePool.TryPop(out var t)
             ? t.Reuse(target, channel, end, duration)
             : new InterfaceTween(target, channel, end, duration));
 

@@ -179,8 +179,8 @@ public sealed class PatientModelPoolTests
         Assert.Same(parent, foreign.transform.parent);
     }
 
-    // Bubbles take their tweens from the shared pool of ended tweens when a model wakes; the pool
-    // is left as full as it was, so the apple road does not have to make tweens later.
+    // A waking model makes its bubbles' tweens for itself: the shared pool of ended tweens, which
+    // the apple road relies on, is left as full as it was, so the road need not make tweens later.
     [Fact]
     public void Making_models_leaves_the_shared_tween_pool_as_full_as_it_was()
     {

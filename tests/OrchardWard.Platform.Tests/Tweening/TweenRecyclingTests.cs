@@ -91,6 +91,30 @@ public class TweenRecyclingTests
     }
 
     [Fact]
+    public void Prewarmed_tweens_stay_for_recyclable_ones_and_scene_tweens_make_their_own()
+    {
+        using var f = new TweenFixture(0.25f);
+        f.Tweens.Prewarm(f.Make("parking"), jumps: 2, moves: 2);
+        Assert.Equal(4, f.Tweens.PooledCount);
+        var bubble = new GameObject("bubble", f.Host.SceneManager.activeScene);
+        bubble.AddComponent<SceneTween>(t =>
+        {
+            t.property = SceneTweenProperty.Scale;
+            t.endValue = Vector3.One;
+            t.duration = 0.5f;
+        });
+        f.Host.Step(); // Start makes the scene tween
+        Assert.Equal(4, f.Tweens.PooledCount);
+
+        var apple = f.Make("apple");
+        var before = f.Tweens.PooledCount;
+        apple.DOScale(0.4f, 0.25f).SetRecyclable();
+        Assert.Equal(before - 1, f.Tweens.PooledCount);
+        f.Run(0.5);
+        Assert.Equal(before, f.Tweens.PooledCount);
+    }
+
+    [Fact]
     public void A_destroyed_target_sends_its_recyclable_tween_back_to_the_pool()
     {
         using var f = new TweenFixture(0.25f);

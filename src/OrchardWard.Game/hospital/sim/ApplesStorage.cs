@@ -29,7 +29,14 @@ public sealed class ApplesStorage : Component, IComparable<ApplesStorage>
     /// <summary>Where arriving apples land and taken apples leave from.</summary>
     public Transform Placement => applePlacement ?? transform;
 
-    protected override void Awake() => _onStored = OnStored;
+    protected override void Awake()
+    {
+        _onStored = OnStored;
+        // Apples land here one after another and several may be in the air at once.
+        applePlacement?.EnsureChildCapacity(applePlacement.childCount + LandingRoom);
+    }
+
+    private const int LandingRoom = 8;
 
     /// <summary>Receives an apple from the belt: it jumps onto the storage, then counts.</summary>
     public void StoreApple(Transform obj)

@@ -14,33 +14,24 @@ public sealed class HospitalAppleManager : Component
     public ObjectTemplate? ItemTemplate;
     public Queue<GameObject> itemQueue = new();
 
-    /// <summary>
-    /// Apples made when the pool wakes, with as many of the jumps and scalings that move apples
-    /// (the tweens' own pool keeps them): the road's busiest moments come rarely and late, and
-    /// would otherwise make an apple or a tween long after the road is warm. 0: only on demand.
-    /// </summary>
-    public int prewarmed;
-
     public static HospitalAppleManager? instance => GameHost.Current?.Services.Get<HospitalAppleManager>();
 
     /// <summary>Idle apples waiting in the queue.</summary>
     public int PoolCapacity => itemQueue.Count;
 
+    /// <summary>
+    /// Apples (and a jump and a scale or move for each) made when the pool is created, enough for
+    /// the busiest ward: otherwise the pool and the tween pools would still grow, an object at a
+    /// time, whenever the road first reached a new peak, long after the ward filled up.
+    /// </summary>
+    public int prewarmCount = 48;
+
     protected override void Awake()
     {
         Host.Services.Set(this);
-        for (var i = 0; i < prewarmed; i++)
-        {
-            if (ItemTemplate is not null)
-            {
-                var item = Instantiate(ItemTemplate, transform);
-                item.SetActive(false);
-                itemQueue.Enqueue(item);
-            }
-            // Killed before they ever play, they go to the tweens' pool and leave this object as it is.
-            transform.DOLocalJump(transform.localPosition, 0f, 1, 1f).SetRecyclable().Kill();
-            transform.DOScale(transform.localScale, 1f).SetRecyclable().Kill();
-        }
+        if (ItemTemplate is null || prewarmCount <= 0) return;
+        for (var i = itemQueue.Count; i < prewarmCount; i++) Forsake(Instantiate(ItemTemplate, transform));
+        TweenSystem.Of(Host).Prewarm(transform, prewarmCount, prewarmCount);
     }
 
     protected override void OnDestroy() => Host.Services.Clear(this);

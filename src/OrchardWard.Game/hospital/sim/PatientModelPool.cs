@@ -2,7 +2,6 @@ using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 using OrchardWard.Platform.Navigation;
-using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Hospital;
 
@@ -25,7 +24,6 @@ public sealed class PatientModelPool
     private readonly Transform _parking;
     private readonly Dictionary<ObjectTemplate, Shelf> _shelves = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, ModelCopy> _copies = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Tween> _refill = new();
 
     /// <param name="owner">The parked copies wait under an inactive child of it, and go with its scene.</param>
     public PatientModelPool(Transform owner)
@@ -92,10 +90,7 @@ public sealed class PatientModelPool
 
     private ModelCopy Make(ObjectTemplate template, Transform parent)
     {
-        var tweens = TweenSystem.Of(_host);
-        var pooledTweens = tweens.PooledCount;
         var model = template.Instantiate(_host, parent);
-        RefillTweens(tweens, pooledTweens - tweens.PooledCount);
         var copy = new ModelCopy(template, model);
         _copies.Add(model, copy);
         if (!_shelves.TryGetValue(template, out var shelf)) _shelves.Add(template, shelf = new Shelf());
@@ -104,24 +99,6 @@ public sealed class PatientModelPool
         shelf.Parked.EnsureCapacity(shelf.Copies);
         _parking.EnsureChildCapacity(_copies.Count);
         return copy;
-    }
-
-    // The tweens a waking model makes for itself (its bubbles') come from the shared pool of ended
-    // tweens, which the apple road relies on: as many new ones go into it, so that a ward still
-    // making models does not leave the road to make its own later. A tween is made new only once
-    // the pool is empty, so all those made are held until enough are new, then ended together.
-    private void RefillTweens(TweenSystem tweens, int taken)
-    {
-        if (taken <= 0) return;
-        var made = 0;
-        while (made < taken)
-        {
-            var pooled = tweens.PooledCount;
-            _refill.Add(_parking.DOScale(_parking.localScale, 1f).SetRecyclable());
-            if (tweens.PooledCount == pooled) made++;
-        }
-        foreach (var tween in _refill) tween.Kill();
-        _refill.Clear();
     }
 
     private void Forget(ModelCopy copy)

@@ -25,7 +25,12 @@ public sealed class SlotsMovement : Component
     private Transform?[] _waypoints = [];
     private Wait? _spacing;
 
-    protected override void Awake() => _spacing = Wait.Seconds(StepSeconds);
+    protected override void Awake()
+    {
+        _spacing = Wait.Seconds(StepSeconds);
+        // Room for the apple each slot carries, made now rather than the first time a slot takes one.
+        foreach (var slot in slots) slot?.EnsureChildCapacity(1);
+    }
 
     protected override void Start()
     {

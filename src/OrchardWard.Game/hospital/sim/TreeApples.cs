@@ -39,6 +39,7 @@ public sealed class TreeApples : Component
     {
         _untilRoom = Wait.Until(HasRoom);
         _onGrown = OnGrown;
+        transform.EnsureChildCapacity(transform.childCount + MaxApples);
     }
 
     protected override void Start()

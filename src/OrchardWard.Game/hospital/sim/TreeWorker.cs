@@ -56,6 +56,7 @@ public sealed class TreeWorker : Component
         _rest = Wait.Adjustable();
         _half = Wait.Seconds(PickSeconds);
         _onPlaced = OnPlaced;
+        (juicePlacement ?? transform).EnsureChildCapacity((juicePlacement ?? transform).childCount + 1);
     }
 
     protected override void Start() => _trips = StartSequence(Trips());

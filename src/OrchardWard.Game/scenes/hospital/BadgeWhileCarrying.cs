@@ -15,7 +15,7 @@ public sealed class BadgeWhileCarrying : Component
     protected override void LateUpdate()
     {
         if (count is null || badge is null) return;
-        // Read as characters: the count is written as a number, and its string would be built anew at every change.
+        // Read the characters, not the text: the text is a new string after every count change.
         var shown = count.Chars;
         var show = shown.Length > 0 && !shown.SequenceEqual("0");
         if (badge.activeSelf != show) badge.SetActive(show);

@@ -66,21 +66,8 @@ public static partial class HospitalScene
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.9f, 0f); c.size = new Vector3(0.7f, 1.8f, 0.7f); });
         var hands = new GameObject("ApplePos", go.transform);
         hands.transform.localPosition = new Vector3(0f, 1.0f, 0.42f);
-        var carried = CarriedApples(hands.transform, 0.22f);
-        var count = CountBadge(go.transform);
-        var carrier = go.AddComponent<HospitalAppleContainer>(c =>
-        {
-            c.CapPrefsKey = SavedKeys.WORKER_CAPACITY_KEY;
-            c.initialCap = DoctorCapacity;
-            c.isPlayer = false;
-            c.applePos = hands.transform;
-            c.applesInBasket = carried;
-            c.appleCountText = count;
-            c.jumpFactor = 1.5f;
-            c.Duration = 0.35f;
-            c.delay = 0.25f;
-            c.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-        });
+        var carrier = Carrier(go, new CarrierKind(SavedKeys.WORKER_CAPACITY_KEY, DoctorCapacity, IsPlayer: false, 1.5f, 0.35f, 0.25f),
+            hands.transform, CarriedApples(hands.transform, 0.22f), CountBadge(go.transform));
         var worker = go.AddComponent<Worker>(w =>
         {
             w.idlePosition = idle;
@@ -90,6 +77,25 @@ public static partial class HospitalScene
         });
         return new DoctorParts(worker, carrier);
     }
+
+    /// <summary>What tells the player's carrier from a doctor's: its capacity, and how its taken apples fly.</summary>
+    private readonly record struct CarrierKind(string CapacityKey, int InitialCapacity, bool IsPlayer, float JumpFactor, float Duration, float Delay);
+
+    /// <summary>A carrier on <paramref name="go"/>: its apples fly to <paramref name="hands"/> and show in <paramref name="shown"/>.</summary>
+    private static HospitalAppleContainer Carrier(GameObject go, CarrierKind kind, Transform hands, GameObject?[] shown, Text count) =>
+        go.AddComponent<HospitalAppleContainer>(c =>
+        {
+            c.CapPrefsKey = kind.CapacityKey;
+            c.initialCap = kind.InitialCapacity;
+            c.isPlayer = kind.IsPlayer;
+            c.applePos = hands;
+            c.applesInBasket = shown;
+            c.appleCountText = count;
+            c.jumpFactor = kind.JumpFactor;
+            c.Duration = kind.Duration;
+            c.delay = kind.Delay;
+            c.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        });
 
     /// <summary>
     /// The three apple models a carrier shows at <paramref name="at"/>, hidden; the carrier grows

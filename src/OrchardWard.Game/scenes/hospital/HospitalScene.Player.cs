@@ -47,19 +47,8 @@ public static partial class HospitalScene
         var count = CountBadge(root.transform);
         count.transform.parent!.parent!.localPosition = new Vector3(0f, 2.55f, 0f);
 
-        var carrier = root.AddComponent<HospitalAppleContainer>(c =>
-        {
-            c.CapPrefsKey = SavedKeys.PLAYER_CAPACITY_KEY;
-            c.initialCap = PlayerCapacity;
-            c.isPlayer = true;
-            c.applePos = mouth.transform;
-            c.applesInBasket = basket;
-            c.appleCountText = count;
-            c.jumpFactor = 2f;
-            c.Duration = 0.4f;
-            c.delay = 0.2f;
-            c.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-        });
+        var carrier = Carrier(root, new CarrierKind(SavedKeys.PLAYER_CAPACITY_KEY, PlayerCapacity, IsPlayer: true, 2f, 0.4f, 0.2f),
+            mouth.transform, basket, count);
         var collision = root.AddComponent<PlayerCollision>();
         var controller = root.AddComponent<HospitalChickController>();
         return new PlayerParts(root, carrier, collision, controller);

@@ -53,12 +53,7 @@ public static partial class HospitalScene
 
     /// <summary>The hospital's apple pool: every apple on a tree, a belt, in flight or in a hand comes from it.</summary>
     private static HospitalAppleManager ApplePool(Scene scene) =>
-        new GameObject(ApplePoolName, scene).AddComponent<HospitalAppleManager>(p =>
-        {
-            p.ItemTemplate = HospitalTemplates.Apple();
-            // A full ward keeps about ten apples and six jumps going at once: room to spare.
-            p.prewarmed = 16;
-        });
+        new GameObject(ApplePoolName, scene).AddComponent<HospitalAppleManager>(p => p.ItemTemplate = HospitalTemplates.Apple());
 
     /// <summary>The links scene data makes between the parts, in one place.</summary>
     private static void Bind(Parts p)

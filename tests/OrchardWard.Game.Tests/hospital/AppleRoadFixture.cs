@@ -30,6 +30,8 @@ internal sealed class AppleRoadFixture : IDisposable
             new GameObject("Services", scene).AddComponent<AnalyticsManager>();
             Pool = new GameObject("Apple pool", scene).AddComponent<HospitalAppleManager>();
             Pool.ItemTemplate = new ObjectTemplate("Apple", _ => { });
+            // The tests count the apples the road itself makes: none up front.
+            Pool.prewarmCount = 0;
             new GameObject("Doctors", scene).AddComponent<WorkerManager>();
             Room = new GameObject("Recovery room", scene).AddComponent<RecoveryRoom>();
         });

@@ -36,37 +36,11 @@ public sealed class PatientModelPoolTests
     [Fact]
     public void A_model_taken_again_after_a_whole_journey_is_as_a_fresh_copy()
     {
-        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, RecoveryDuration = 0.5f, SpawnDelay = 1000f, Types = [Hooked] });
-        var bed = ward.Beds[0];
-        var pool = ward.Manager.ModelPool!;
-        var patient = ward.LayAndFeed(bed);
-        bed.DemandFillAmount();
-        var model = patient.patient!;
-        var lying = ModelState.Of(model);
-        ward.Until(() => patient.Holder is null, what: "the patient to leave");
-        var leaving = ModelState.Of(model);
-        ward.Until(() => ward.Manager.patients.Count == 1, what: "the patient to be parked");
-
-        Assert.Null(patient.patient);
-        Assert.False(model.activeSelf);
-        Assert.NotSame(patient.transform, model.transform.parent);
-        Assert.False(model.IsDestroyed);
-        Assert.Equal(1, pool.ParkedCount(Template(Hooked)));
-
-        var scene = ward.Host.SceneManager.activeScene;
-        var freshParent = new GameObject("FreshParent", scene);
-        var takenParent = new GameObject("TakenParent", scene);
-        freshParent.transform.position = takenParent.transform.position = ward.Manager.spawnPos!.position;
-        var fresh = Template(Hooked).Instantiate(ward.Host, freshParent.transform);
-        var taken = pool.Take(Template(Hooked), takenParent.transform);
-        Assert.Same(model, taken);
-        Assert.Equal(0, pool.ParkedCount(Template(Hooked)));
-        var freshState = ModelState.Of(fresh);
-        AssertAlike(freshState, ModelState.Of(taken));
+        var (lying, leaving, fresh) = JourneyThenCompare(Hooked);
 
         // The journey did change what was put back.
-        var lyingChanged = ModelState.Differences(freshState, lying);
-        var leavingChanged = ModelState.Differences(freshState, leaving);
+        var lyingChanged = ModelState.Differences(fresh, lying);
+        var leavingChanged = ModelState.Differences(fresh, leaving);
         Assert.Contains("Hooked.local", lyingChanged);
         Assert.Contains("Hooked.Animator.Laying", lyingChanged);
         foreach (var key in new[]
@@ -77,9 +51,59 @@ public sealed class PatientModelPoolTests
             "Hooked/Widgets/Demand/DemandText.Text", "Hooked/Widgets/Timer/TimerText.Text",
         })
             Assert.Contains(key, leavingChanged);
+    }
+
+    // The same for the hospital's own patients: their stride, their bubbles' anchor and canvas.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_hospital_patient_model_taken_again_is_as_a_fresh_copy(int kind)
+    {
+        var (name, reward, ailment) = OrchardWard.Game.Scenes.HospitalScene.PatientKinds[kind];
+        var (lying, _, fresh) = JourneyThenCompare(new PatientType(name, reward, OrchardWard.Game.Scenes.HospitalTemplates.Patient(ailment, kind)));
+        Assert.Contains($"Patient{ailment}/{OrchardWard.Game.Scenes.HospitalBubbles.CanvasName}.local", ModelState.Differences(fresh, lying));
+    }
+
+    // Walks a patient of the type through a whole journey; then compares its model taken again
+    // with a fresh copy, at once and 30 frames later. What the model looked like while lying and
+    // leaving, and fresh, for the caller to see what the journey changed.
+    private static (SortedDictionary<string, string> Lying, SortedDictionary<string, string> Leaving, SortedDictionary<string, string> Fresh)
+        JourneyThenCompare(PatientType type)
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 1, Beds = 1, RecoveryDuration = 0.5f, SpawnDelay = 1000f, Types = [type] });
+        var bed = ward.Beds[0];
+        var pool = ward.Manager.ModelPool!;
+        var template = Template(type);
+        var patient = ward.LayAndFeed(bed);
+        bed.DemandFillAmount();
+        var model = patient.patient!;
+        ward.Frames(2);
+        var lying = ModelState.Of(model);
+        ward.Until(() => patient.Holder is null, what: "the patient to leave");
+        var leaving = ModelState.Of(model);
+        ward.Until(() => ward.Manager.patients.Count == 1, maxSeconds: 40, what: "the patient to be parked");
+
+        Assert.Null(patient.patient);
+        Assert.False(model.activeSelf);
+        Assert.NotSame(patient.transform, model.transform.parent);
+        Assert.False(model.IsDestroyed);
+        Assert.Equal(1, pool.ParkedCount(template));
+
+        var scene = ward.Host.SceneManager.activeScene;
+        var freshParent = new GameObject("FreshParent", scene);
+        var takenParent = new GameObject("TakenParent", scene);
+        freshParent.transform.position = takenParent.transform.position = ward.Manager.spawnPos!.position;
+        var fresh = template.Instantiate(ward.Host, freshParent.transform);
+        var taken = pool.Take(template, takenParent.transform);
+        Assert.Same(model, taken);
+        Assert.Equal(0, pool.ParkedCount(template));
+        var freshState = ModelState.Of(fresh);
+        AssertAlike(freshState, ModelState.Of(taken));
 
         ward.Frames(30);
         AssertAlike(ModelState.Of(fresh), ModelState.Of(taken));
+        return (lying, leaving, freshState);
     }
 
     // The next patient walks in with the parked model: its bubbles show and hide, its timer counts
@@ -153,6 +177,30 @@ public sealed class PatientModelPoolTests
         Assert.False(pool.Return(foreign));
         Assert.True(foreign.activeSelf);
         Assert.Same(parent, foreign.transform.parent);
+    }
+
+    // A waking model makes its bubbles' tweens for itself: the shared pool of ended tweens, which
+    // the apple road relies on, is left as full as it was, so the road need not make tweens later.
+    [Fact]
+    public void Making_models_leaves_the_shared_tween_pool_as_full_as_it_was()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 0, Beds = 0 });
+        var tweens = TweenSystem.Of(ward.Host);
+        var scratch = new GameObject("Scratch", ward.Host.SceneManager.activeScene).transform;
+        var ended = new List<Tween>();
+        for (var i = 0; i < 3; i++) ended.Add(scratch.DOScale(1f, 1f).SetRecyclable());
+        foreach (var tween in ended) tween.Kill();
+        ward.Frames(1);
+        var pooled = tweens.PooledCount;
+        Assert.Equal(3, pooled);
+
+        var pool = ward.Manager.ModelPool!;
+        pool.Prepare(Template(Plain), ward.Manager.transform);
+        pool.Prepare(Template(Rich), ward.Manager.transform);
+        ward.Frames(1);
+
+        Assert.Equal(pooled, tweens.PooledCount);
+        Assert.Equal(2, pool.CopyCount);
     }
 
     // Every patient object brings one model of each type, and no more are ever made: however the

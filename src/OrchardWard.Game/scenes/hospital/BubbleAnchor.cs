@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Hospital;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
 
@@ -8,8 +9,9 @@ namespace OrchardWard.Game.Scenes;
 /// Scene data of a patient's bubbles: keeps them where they read as the patient's in the
 /// three-quarter view. Over a standing figure they float above its head; over a lying one they
 /// sit low over the middle of its body (a tall bubble would be drawn over the bed behind).
+/// A model taken again from the pool has them back where the model was made with them.
 /// </summary>
-public sealed class BubbleAnchor : Component
+public sealed class BubbleAnchor : Component, IPooledModelPart
 {
     private static readonly int LayingId = Animator.StringToHash(HospitalTemplates.Laying);
 
@@ -24,6 +26,12 @@ public sealed class BubbleAnchor : Component
     /// <summary>Over a lying figure: this far along the body from its feet, and this high over it.</summary>
     public float bodyMiddle = 0.8f;
     public float lyingHeight = 1.25f;
+
+    private Vector3 _madeAt;
+
+    protected override void Awake() => _madeAt = transform.localPosition;
+
+    void IPooledModelPart.ResetForReuse() => transform.localPosition = _madeAt;
 
     protected override void LateUpdate()
     {

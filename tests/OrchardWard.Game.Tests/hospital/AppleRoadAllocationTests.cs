@@ -3,6 +3,7 @@ using OrchardWard.Game.Flow;
 
 namespace OrchardWard.Game.Tests.Hospital;
 
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
 public sealed class AppleRoadAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using OrchardWard.Game.Hospital;
 
 namespace OrchardWard.Game.Tests.Hospital;
 
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
 public sealed class DoctorRoutineTests
 {
     private static DoctorFixture Ward(int hired, int capacity = 2, int stored = 20, int beds = 1)

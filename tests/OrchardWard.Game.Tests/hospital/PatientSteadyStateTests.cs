@@ -4,6 +4,7 @@ using Xunit;
 
 namespace OrchardWard.Game.Tests.Hospital;
 
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
 public sealed class PatientSteadyStateTests
 {
     // From the moment a warm ward's patient lies down to the moment its bed frees: feeding, the

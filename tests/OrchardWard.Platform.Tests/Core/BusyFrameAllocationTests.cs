@@ -12,6 +12,7 @@ namespace OrchardWard.Platform.Tests.Core;
 /// The engine calls a busy scene makes every frame or every event, each warmed up and then counted:
 /// none may allocate once its pools and lists have grown.
 /// </summary>
+[Collection(OrchardWard.Platform.Tests.AllocationCounts.Name)]
 public class BusyFrameAllocationTests
 {
     private sealed class ContactCounter : Component

@@ -1,5 +1,6 @@
 namespace OrchardWard.Platform.Tests.Core;
 
+[Collection(OrchardWard.Platform.Tests.AllocationCounts.Name)]
 public class ReusedWaitTests
 {
     private static Rig WithOwner(out Hook owner) => Rig.WithOwner(out owner);

@@ -5,6 +5,7 @@ using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Platform.Tests.Tweening;
 
+[Collection(OrchardWard.Platform.Tests.AllocationCounts.Name)]
 public class TweenRecyclingTests
 {
     /// <summary>Where a jump was aimed, carried on the tween instead of in a closure.</summary>

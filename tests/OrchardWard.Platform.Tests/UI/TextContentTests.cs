@@ -4,6 +4,7 @@ using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Platform.Tests.UI;
 
+[Collection(OrchardWard.Platform.Tests.AllocationCounts.Name)]
 public class TextContentTests
 {
     private static Text MakeText(UiFixture f) =>

@@ -4,6 +4,7 @@ using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Tests.Meta.Cash;
 
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
 public sealed class CashLabelCounterTests
 {
     /// <summary>Two labels: one counted the usual way, one by the reusable counter.</summary>

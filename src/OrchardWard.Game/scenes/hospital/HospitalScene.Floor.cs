@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Navigation;
+using OrchardWard.Platform.Physics;
 using OrchardWard.Platform.Rendering;
 using static OrchardWard.Game.Scenes.HospitalLayout;
 
@@ -50,7 +51,20 @@ public static partial class HospitalScene
         go.transform.position = at;
         go.transform.localRotation = EulerMath.FromEuler(0f, yaw, 0f);
         go.AddComponent<MeshRenderer>(r => { r.model = HospitalArt.Wall(length); r.castShadows = false; });
-        go.AddComponent<NavObstacle>(o => { o.center = new Vector3(0f, 0.5f, 0f); o.size = new Vector3(length, 1f, 0.3f); });
+        go.isStatic = true;
+        Blocker(go, new Vector3(0f, 0.5f, 0f), new Vector3(length, 1f, 0.3f));
+    }
+
+    /// <summary>
+    /// Something nobody walks through: the walkable floor is cut round it for the agents, and a
+    /// solid box of the same size stops the chick, whose walk keeps to no floor. The box sits on a
+    /// child of its own, so carriers touching it never take it for the storage or bed itself.
+    /// </summary>
+    private static void Blocker(GameObject go, Vector3 center, Vector3 size)
+    {
+        go.AddComponent<NavObstacle>(o => { o.center = center; o.size = size; });
+        var solid = new GameObject("Solid", go.transform) { isStatic = go.isStatic };
+        solid.AddComponent<BoxCollider>(c => { c.center = center; c.size = size; });
     }
 
     /// <summary>A red cross over the door, so the way in reads at a glance.</summary>

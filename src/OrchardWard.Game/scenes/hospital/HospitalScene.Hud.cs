@@ -9,7 +9,8 @@ using static OrchardWard.Game.Scenes.SceneUi;
 namespace OrchardWard.Game.Scenes;
 
 // The interface over the ward: the cash and the stored apples in the top band, the sound switch,
-// the row of doctors to hire and the Play button in the bottom band, and the wipe.
+// the row of doctors to hire and the Play button in the bottom band (sliding away while the chick
+// walks), the joystick above them, and the wipe.
 public static partial class HospitalScene
 {
     public const string HudName = "HospitalHud";
@@ -20,7 +21,8 @@ public static partial class HospitalScene
     private static readonly Color Opaque = Color.Hex("#FFFFFF");
 
     private sealed record HudParts(Text Cash, Text StoredApples, SceneTween CoinPop, Button?[] HireButtons, Button Play,
-        TransitionScreen Transition, Toggle Sound, GameObject SoundOn, GameObject SoundOff);
+        TransitionScreen Transition, Toggle Sound, GameObject SoundOn, GameObject SoundOff,
+        OnScreenJoystick Joystick, GameObject WalkHint, SceneTween ShopSlide);
 
     private static HudParts Hud(Scene scene, bool autoplay)
     {
@@ -46,17 +48,21 @@ public static partial class HospitalScene
         var stored = Label(Element(applePill, "Total", new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(230f, 100f)), "0", 58, Ink, bold: true);
 
         var (sound, on, off) = SoundSwitch(root);
+        var joystick = Joystick(root);
+        var hint = WalkHint(root);
         var hires = HireRow(root);
         var play = Button(At(root, PlayButtonName, Reference.X - 170f, 112f, 280f, 124f), "Play", Primary, Color.White);
+        var slide = SlidesWithShop(RectTransform.Of(play.gameObject));
         if (autoplay) play.gameObject.AddComponent<AutoplayClick>(a => { a.button = play; a.delay = AutoplayStay; });
         var transition = PlaceholderScenes.BuildTransition(scene);
-        return new HudParts(cash, stored, pop, hires, play, transition, sound, on, off);
+        return new HudParts(cash, stored, pop, hires, play, transition, sound, on, off, joystick, hint, slide);
     }
 
     /// <summary>Six doctors to hire, one button each; a button's first child is its label ("HIRED" once hired).</summary>
     private static Button?[] HireRow(Transform root)
     {
         var band = At(root, HireRowName, 382f, 108f, 724f, 150f);
+        SlidesWithShop(band);
         Fill(band, Opaque.WithAlpha(0.9f), SpriteShape.RoundedRect, 40f);
         band.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.2f); });
         var title = Element(band.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(240f, 46f));

@@ -160,7 +160,7 @@ public static partial class HospitalScene
         go.transform.position = new Vector3(StorageColumns[index], 0f, StorageZ);
         new GameObject("StandingPoint", go.transform).transform.localPosition = new Vector3(0f, 0f, 1.15f);
         go.AddComponent<MeshRenderer>(r => r.model = HospitalArt.Crate());
-        go.AddComponent<NavObstacle>(o => { o.center = new Vector3(0f, 0.5f, 0f); o.size = new Vector3(1.8f, 1f, 1.3f); });
+        Blocker(go, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.3f));
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0.7f); c.size = new Vector3(2.0f, 1.6f, 2.6f); });
         var placement = new GameObject("ApplePlacement", go.transform);
         placement.transform.localPosition = new Vector3(0f, 0.6f, 0f);

@@ -10,7 +10,7 @@ using OrchardWard.Platform.Rendering;
 namespace OrchardWard.Game.Scenes;
 
 // The player's chick in the ward: its carrier with the basket's three apples, its cash side and
-// the controller the pads and pickups know it by. It stands in the aisle until it has a joystick.
+// the controller that walks it (and that the pads and pickups know it by). It starts in the aisle.
 public static partial class HospitalScene
 {
     public const string PlayerName = "Player";
@@ -28,16 +28,16 @@ public static partial class HospitalScene
     {
         var root = new GameObject(PlayerName, scene) { tag = PlayerTag };
         root.transform.position = HospitalLayout.ChickSpot;
-        root.AddComponent<CapsuleCollider>(c =>
+        // Solid against walls, beds and storages, and it is what touches their triggers.
+        var body = root.AddComponent<CharacterController>(c =>
         {
-            c.isTrigger = true;
             c.radius = 0.5f;
             c.height = 1.8f;
             c.center = new Vector3(0f, 0.9f, 0f);
         });
         var figure = new GameObject("Chick", root.transform);
         figure.transform.localScale = new Vector3(ChickScale);
-        figure.AddComponent<Animator>(a => a.runtimeAnimatorController = HospitalTemplates.ChickController());
+        var animator = figure.AddComponent<Animator>(a => a.runtimeAnimatorController = HospitalTemplates.ChickController());
         Part(figure.transform, "Body", ChickArt.Body());
         Part(figure.transform, "Basket", ChickArt.Basket());
 
@@ -50,7 +50,12 @@ public static partial class HospitalScene
         var carrier = Carrier(root, new CarrierKind(SavedKeys.PLAYER_CAPACITY_KEY, PlayerCapacity, IsPlayer: true, 2f, 0.4f, 0.2f),
             mouth.transform, basket, count);
         var collision = root.AddComponent<PlayerCollision>();
-        var controller = root.AddComponent<HospitalChickController>();
+        var controller = root.AddComponent<HospitalChickController>(c =>
+        {
+            c.playerAnim = animator;
+            c.characterController = body;
+            c.stopPlayer = false;
+        });
         return new PlayerParts(root, carrier, collision, controller);
     }
 

@@ -58,7 +58,7 @@ public static partial class HospitalScene
         frame.transform.localPosition = new Vector3(side * 0.5f, 0f, 0f);
         frame.transform.localRotation = EulerMath.FromEuler(0f, towardsWall, 0f);
         frame.AddComponent<MeshRenderer>(r => r.model = HospitalArt.Bed());
-        frame.AddComponent<NavObstacle>(o => { o.center = new Vector3(0f, 0.5f, -1.1f); o.size = new Vector3(1.2f, 1f, 2.2f); });
+        Blocker(frame, new Vector3(0f, 0.5f, -1.1f), new Vector3(1.2f, 1f, 2.2f));
 
         var stand = new GameObject("Nightstand", go.transform);
         stand.transform.localPosition = new Vector3(side * 2.35f, 0f, 0.95f);

@@ -47,6 +47,7 @@ public static partial class HospitalScene
         var doctors = Doctors(scene, manager, unlockAll);
         var hud = Hud(scene, autoplay);
         var audio = Audio(scene, hud);
+        BindWalking(player, hud, UiManager(scene, hud.ShopSlide));
 
         Bind(new Parts(orchard, player, doctors, hud, audio, manager, unlockAll));
     }

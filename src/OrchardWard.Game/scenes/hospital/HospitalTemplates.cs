@@ -18,6 +18,7 @@ internal static class HospitalTemplates
     public const string Laying = "Laying";
     public const string Run = "Run";
     public const string Speed = "Speed";
+    public const string Carry = "Carry";
 
     /// <summary>Share of the sick layer (the arms held to the tummy) while a patient is ill.</summary>
     public const float IllWeight = 0.3f;
@@ -110,12 +111,15 @@ internal static class HospitalTemplates
         return controller;
     }
 
-    /// <summary>The chick of the hospital: it idles for now (it walks once it has a joystick).</summary>
+    /// <summary>The chick of the hospital: it idles standing and walks with its basket held out ("Carry"), striding as "Speed" says.</summary>
     public static AnimatorController ChickController()
     {
-        var controller = new AnimatorController("HospitalChick").AddFloat(Speed);
+        var controller = new AnimatorController("HospitalChick").AddBool(Carry).AddFloat(Speed);
         var body = controller.AddLayer("Base");
         body.AddState("Idle", 2f);
+        body.AddState(Carry, 0.6f);
+        body.AddTransition("Idle", Carry, AnimatorCondition.If(Carry));
+        body.AddTransition(Carry, "Idle", AnimatorCondition.IfNot(Carry));
         return controller;
     }
 }

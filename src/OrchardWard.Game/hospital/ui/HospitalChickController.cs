@@ -50,8 +50,11 @@ public sealed class HospitalChickController : Component
     protected override void Start()
     {
         rotatedMatrix = Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(0f, 180f, 0f));
-        // A returning player never sees the walking hint.
-        if (Prefs.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY) == SavedKeys.Values.DEACTIVE) onLoopTutorialStop.Invoke();
+        // A returning player never sees the walking hint; it is gone for good, so the first walk
+        // does not dismiss it a second time.
+        if (Prefs.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY) != SavedKeys.Values.DEACTIVE) return;
+        onLoopTutorialStop.Invoke();
+        loopTutorialStart = true;
     }
 
     protected override void Update()

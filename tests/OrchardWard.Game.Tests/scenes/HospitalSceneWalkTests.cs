@@ -33,6 +33,28 @@ public class HospitalSceneWalkTests
         Assert.True(carrier.applesCount > 0, "the storage gave no apples");
     }
 
+    [Theory]
+    // Out of the door, into the side wall, and into a bed's frame from the aisle.
+    [InlineData(-3.2f, 7.5f, Key.Down)]
+    [InlineData(-5f, 7.5f, Key.Right)]
+    [InlineData(0f, 2.5f, Key.Left)]
+    public void Walls_the_doorway_and_beds_keep_the_chick_in_the_ward(float x, float z, Key key)
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true);
+        var keys = new KeysAndFinger();
+        f.Host.InputSource = keys;
+        var chick = f.Find<HospitalChickController>();
+        chick.transform.position = new Vector3(x, 0f, z);
+        f.Host.Step();
+
+        keys.Press(key);
+        for (var i = 0; i < 180; i++) f.Host.Step();
+
+        var at = chick.transform.position;
+        Assert.InRange(at.Z, HospitalLayout.BackWall, HospitalLayout.FrontWall - 0.4f);
+        Assert.InRange(at.X, -HospitalLayout.HalfWidth + 0.4f, HospitalLayout.BedFootX + 0.01f);
+    }
+
     [Fact]
     public void Walking_sends_the_shop_row_and_Play_down_and_stopping_brings_them_back_while_the_hint_goes_for_a_returning_player()
     {

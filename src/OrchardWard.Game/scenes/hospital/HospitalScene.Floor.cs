@@ -42,6 +42,7 @@ public static partial class HospitalScene
         var rightOfDoor = DoorLeft + HalfWidth + 0.3f;
         Wall(scene, "FrontWallRight", new Vector3(DoorLeft - rightOfDoor * 0.5f, 0f, FrontWall + 0.15f), rightOfDoor, 0f);
         DoorSign(scene);
+        DoorStop(scene);
         return floor;
     }
 
@@ -65,6 +66,17 @@ public static partial class HospitalScene
         go.AddComponent<NavObstacle>(o => { o.center = center; o.size = size; });
         var solid = new GameObject("Solid", go.transform) { isStatic = go.isStatic };
         solid.AddComponent<BoxCollider>(c => { c.center = center; c.size = size; });
+    }
+
+    /// <summary>
+    /// Keeps the chick inside: a solid box across the doorway that only the chick meets, as the
+    /// patients walk the floor's paths through it and never collide.
+    /// </summary>
+    private static void DoorStop(Scene scene)
+    {
+        var go = new GameObject("DoorStop", scene) { isStatic = true };
+        go.transform.position = new Vector3((DoorLeft + DoorRight) * 0.5f, 0f, FrontWall + 0.15f);
+        go.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 0.5f, 0f); c.size = new Vector3(DoorRight - DoorLeft, 1f, 0.3f); });
     }
 
     /// <summary>A red cross over the door, so the way in reads at a glance.</summary>

@@ -82,6 +82,30 @@ public class HospitalSceneWalkTests
     }
 
     [Fact]
+    public void A_finger_dragged_up_over_the_lower_screen_walks_the_chick_into_the_ward()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false);
+        var finger = new KeysAndFinger();
+        f.Host.InputSource = finger;
+        for (var i = 0; i < 30; i++) f.Host.Step();
+        var chick = f.Find<HospitalChickController>();
+        var start = chick.transform.position;
+
+        // The stick's area spans the screen's width above the shop row (the canvas is at scale 1 here).
+        finger.Position = new Vector2(300f, 1920f - 460f);
+        finger.Held = true;
+        f.Host.Step();
+        finger.Position += new Vector2(0f, -100f);
+        for (var i = 0; i < 30; i++) f.Host.Step();
+
+        Assert.Equal(1f, f.Find<OnScreenJoystick>().Vertical, 3);
+        Assert.InRange(start.Z - chick.transform.position.Z, 2.2f, 2.6f);
+        finger.Held = false;
+        f.Host.Step();
+        Assert.Equal(0f, f.Find<OnScreenJoystick>().Vertical);
+    }
+
+    [Fact]
     public void A_first_visit_shows_the_walking_hint_and_the_joystick_reads_the_keys()
     {
         using var f = new HospitalSceneFixture(unlockAll: false);

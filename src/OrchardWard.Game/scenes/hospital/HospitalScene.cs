@@ -43,6 +43,7 @@ public static partial class HospitalScene
         Entrance(scene, waiting);
         var orchard = Orchard(scene);
         var player = Player(scene);
+        Pads(scene, ward.Room, unlockAll);
         Camera(scene, player.Root.transform);
         var doctors = Doctors(scene, manager, unlockAll);
         var hud = Hud(scene, autoplay);

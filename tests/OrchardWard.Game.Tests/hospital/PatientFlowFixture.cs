@@ -196,8 +196,12 @@ internal sealed class PatientFlowFixture : IDisposable
         floor.AddComponent<NavSurface>(s => s.SetArea(Vector3.Zero, new Vector2(40f, 30f)));
         new GameObject("Doctors", scene).AddComponent<WorkerManager>();
         var player = new GameObject("Player", scene);
+        // The ward's payments are counted from an empty wallet, without the first visit's cash.
         player.AddComponent<PlayerCollision>(p =>
-            p.totalCashText = CashLabel = new GameObject("CashLabel", player.transform).AddComponent<Text>());
+        {
+            p.firstVisitCash = 0;
+            p.totalCashText = CashLabel = new GameObject("CashLabel", player.transform).AddComponent<Text>();
+        });
 
         var recovery = new GameObject("RecoveryRoom", scene);
         Recovery = recovery.AddComponent<RecoveryRoom>();

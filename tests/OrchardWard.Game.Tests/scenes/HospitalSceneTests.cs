@@ -44,9 +44,12 @@ public sealed class HospitalSceneTests
             Assert.Equal(unlockAll ? "HIRED" : "Hire", b.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
         });
 
-        // Nothing of the unlocking reaches the save.
+        // Nothing of the unlocking reaches the save; without it, the ward's pads save their beds as locked.
         foreach (var key in (string[])[.. WardBeds, .. HospitalScene.ExtensionBedNames, SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.WORKER_COUNT_KEY])
-            Assert.False(f.Store.HasKey(key), key);
+        {
+            if (!unlockAll && WardBeds.Contains(key)) Assert.Equal(SavedKeys.Values.LOCKED, f.Store.GetString(key));
+            else Assert.False(f.Store.HasKey(key), key);
+        }
     }
 
     [Fact]
@@ -56,6 +59,8 @@ public sealed class HospitalSceneTests
         {
             s.SetString("Bed03", SavedKeys.Values.UNLOCKED);
             s.SetInt(SavedKeys.CASH_KEY, 1250);
+            // Past the first visit, so no first-visit cash is added to what was brought along.
+            s.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
         });
         f.Host.StepSeconds(1.5);
         var locks = f.BedLocks();

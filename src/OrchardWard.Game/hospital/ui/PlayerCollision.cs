@@ -32,6 +32,9 @@ public sealed partial class PlayerCollision : Component
     /// <summary>A copy of the wallet, taken whenever this component shows it.</summary>
     public int hospitalCash;
 
+    /// <summary>What a start before the first-visit camera has finished adds to the wallet.</summary>
+    public int firstVisitCash = FirstVisitCash;
+
     public SceneEvent workerTutorial = new();
     public SceneEvent upgradeTutorial = new();
     public SceneEvent OnBedsActive = new();
@@ -48,7 +51,7 @@ public sealed partial class PlayerCollision : Component
     protected override void Start()
     {
         var store = Host.Store;
-        if (!store.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY)) Wallet?.Cash_Win(FirstVisitCash);
+        if (!store.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY)) Wallet?.Cash_Win(firstVisitCash);
         hospitalCash = WalletCash;
         ShowTotal(hospitalCash);
         if (!store.HasKey(SavedKeys.WORKER_TUTORIAL_KEY) && store.HasKey(SavedKeys.BEDS_COUNT_KEY))

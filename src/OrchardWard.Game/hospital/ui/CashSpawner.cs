@@ -41,6 +41,7 @@ public sealed class CashSpawner : Component
             if (template is null) throw new InvalidOperationException($"{name}: the cash pool has no template.");
             piece = Instantiate(template, transform);
         }
+        piece.isStatic = false;
         piece.SetActive(true);
         return piece;
     }
@@ -54,6 +55,7 @@ public sealed class CashSpawner : Component
         piece.transform.SetParent(transform);
         piece.transform.localPosition = System.Numerics.Vector3.Zero;
         piece.SetActive(false);
+        piece.isStatic = true;
         itemQueue.Enqueue(piece);
     }
 }

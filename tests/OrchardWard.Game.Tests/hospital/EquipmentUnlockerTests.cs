@@ -176,4 +176,18 @@ public class EquipmentUnlockerTests
         Assert.Equal(0f, pad.loadingImage!.fillAmount);
         Assert.False(f.Host.Store.HasKey(SavedKeys.EquipmentPriceKey("Bed04")));
     }
+
+    [Fact]
+    public void The_total_ends_on_the_wallet_after_a_payment_even_while_a_reward_was_still_counting_up()
+    {
+        using var f = new EquipmentUnlockerFixture(wallet: 1000, [("Bed00", 100, 7)]);
+        f.Frames(2);
+        // A reward's count-up, as a bed starts it, ending on the wallet before the payment.
+        var total = f.Player.totalCashText!;
+        f.Player.StartSequence(OrchardWard.Game.Meta.Cash.TextCounter.DisplayShortAmount(total, 900, 1000, 1.5f));
+        f.Enter(0);
+        f.Frames(150);
+        Assert.Equal(900, f.Wallet);
+        Assert.Equal("900", total.text);
+    }
 }

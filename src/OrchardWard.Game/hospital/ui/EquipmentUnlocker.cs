@@ -215,9 +215,11 @@ public sealed class EquipmentUnlocker : Component
         var payout = CashPaySpeed;
         var remaining = Remaining;
         var store = Host.Store;
+        var paid = false;
         while (player is { } payer && WalletCash > 0 && !PlayerExit && remaining > 0)
         {
             payer.PayCash(payout);
+            paid = true;
             // The price drops by the whole step even when the wallet held less: the last coins count in full.
             remaining -= payout;
             store.SetInt(PriceKey, remaining);
@@ -227,6 +229,7 @@ public sealed class EquipmentUnlocker : Component
             if (remaining <= 10 || WalletCash <= 10) payout = 1;
             yield return null;
         }
+        if (paid) player?.SettleTotal();
         if (remaining <= 0 && FillImage is not { fillAmount: < 1f }) Unlock();
         yield return null;
     }

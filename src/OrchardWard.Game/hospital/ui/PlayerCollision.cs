@@ -74,6 +74,16 @@ public sealed partial class PlayerCollision : Component
         ShowTotal(hospitalCash);
     }
 
+    /// <summary>
+    /// After a run of payments: one count that ends on the wallet, so a reward's count-up started
+    /// while paying cannot leave the total on the amount from before the payment when it finishes.
+    /// </summary>
+    public void SettleTotal()
+    {
+        hospitalCash = WalletCash;
+        if (totalCashText is { } label) StartSequence(TextCounter.DisplayShortAmount(label, hospitalCash, hospitalCash, 1.5f));
+    }
+
     /// <summary>The cash-earned flight: five pieces rise from around the chick to the cash icon beside the total.</summary>
     public void CashAnimation()
     {

@@ -162,21 +162,34 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Ended recyclable tweens waiting to be handed out again.</summary>
     public int PooledCount => _jumpPool.Count + _transformPool.Count + _rotatePool.Count + _interfacePool.Count;
 
+    // What each live owner asked to have ready; the pools are filled to the sum of them.
+    private readonly Dictionary<Component, (int Jumps, int Moves)> _reserved = new();
+
     /// <summary>
-    /// Fills the pools of recyclable jumps and moves (scales too) up to these counts ahead of need,
-    /// with room in the running list for as many, so a scene that warms at load makes no tween
-    /// objects while it plays. <paramref name="parking"/> only serves to build them; none keeps it.
+    /// Has <paramref name="jumps"/> recyclable jumps and <paramref name="moves"/> moves (scales too)
+    /// ready for <paramref name="owner"/>, beside what every other live owner asked for, with room in
+    /// the running list for them, so a scene that warms at load makes no tween objects while it plays.
+    /// An owner that is gone no longer counts, so loading the same scene again does not grow the pools.
     /// </summary>
-    public void Prewarm(Transform parking, int jumps, int moves)
+    public void Prewarm(Component owner, int jumps, int moves)
     {
-        ArgumentNullException.ThrowIfNull(parking);
-        for (var i = _jumpPool.Count; i < jumps; i++)
+        ArgumentNullException.ThrowIfNull(owner);
+        _reserved[owner] = (Math.Max(0, jumps), Math.Max(0, moves));
+        int wantJumps = 0, wantMoves = 0;
+        foreach (var gone in _reserved.Keys.Where(c => c.IsDestroyed).ToList()) _reserved.Remove(gone);
+        foreach (var (j, m) in _reserved.Values)
+        {
+            wantJumps += j;
+            wantMoves += m;
+        }
+        var parking = owner.transform;
+        for (var i = _jumpPool.Count; i < wantJumps; i++)
         {
             var jump = new JumpTween(parking, local: false, default, 0f, 1, 0f);
             jump.ClearForPool();
             _jumpPool.Push(jump);
         }
-        for (var i = _transformPool.Count; i < moves; i++)
+        for (var i = _transformPool.Count; i < wantMoves; i++)
         {
             var move = new TransformTween(parking, TransformChannel.LocalScale, default, 0f);
             move.ClearForPool();
@@ -184,8 +197,8 @@ public sealed class TweenSystem : IFrameSystem
         }
         // Room for every scene tween the scene holds, live at once, beside the pooled ones: the list
         // would otherwise grow at the first new peak, well into play.
-        var sceneTweens = parking.gameObject.Host.FindObjectsOfType<SceneTween>(includeInactive: true).Length;
-        _tweens.EnsureCapacity(2 * (sceneTweens + jumps + moves));
+        var sceneTweens = owner.Host.FindObjectsOfType<SceneTween>(includeInactive: true).Length;
+        _tweens.EnsureCapacity(2 * (sceneTweens + wantJumps + wantMoves));
     }
 
     /// <summary>While set, shortcuts make new tweens instead of taking idle pooled ones (for owners that keep theirs).</summary>

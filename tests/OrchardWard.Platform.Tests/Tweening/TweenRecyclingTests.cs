@@ -95,7 +95,7 @@ public class TweenRecyclingTests
     public void Prewarmed_tweens_stay_for_recyclable_ones_and_scene_tweens_make_their_own()
     {
         using var f = new TweenFixture(0.25f);
-        f.Tweens.Prewarm(f.Make("parking"), jumps: 2, moves: 2);
+        f.Tweens.Prewarm(f.Make("parking").gameObject.AddComponent<Parking>(), jumps: 2, moves: 2);
         Assert.Equal(4, f.Tweens.PooledCount);
         var bubble = new GameObject("bubble", f.Host.SceneManager.activeScene);
         bubble.AddComponent<SceneTween>(t =>
@@ -113,6 +113,26 @@ public class TweenRecyclingTests
         Assert.Equal(before - 1, f.Tweens.PooledCount);
         f.Run(0.5);
         Assert.Equal(before, f.Tweens.PooledCount);
+    }
+
+    private sealed class Parking : Component;
+
+    [Fact]
+    public void Prewarming_owners_add_up_and_a_gone_owner_no_longer_counts()
+    {
+        using var f = new TweenFixture(0.25f);
+        var apples = f.Make("apples").gameObject.AddComponent<Parking>();
+        var cash = f.Make("cash").gameObject.AddComponent<Parking>();
+        f.Tweens.Prewarm(apples, jumps: 3, moves: 3);
+        f.Tweens.Prewarm(cash, jumps: 2, moves: 4);
+        Assert.Equal(12, f.Tweens.PooledCount);
+
+        // The same scene again: its new owners replace the gone ones instead of adding to them.
+        GameObject.Destroy(apples.gameObject);
+        GameObject.Destroy(cash.gameObject);
+        f.Host.Step();
+        f.Tweens.Prewarm(f.Make("apples again").gameObject.AddComponent<Parking>(), jumps: 3, moves: 3);
+        Assert.Equal(12, f.Tweens.PooledCount);
     }
 
     [Fact]

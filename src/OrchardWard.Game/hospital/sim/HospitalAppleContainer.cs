@@ -41,7 +41,26 @@ public sealed partial class HospitalAppleContainer : Component
     private SavedValues? _saved;
 
     /// <summary>The stored capacity under <see cref="CapPrefsKey"/>, <see cref="initialCap"/> when absent; read afresh each time.</summary>
-    public int Capacity => Saved.Get(new SavedInt(CapPrefsKey, initialCap, SavedNumbers.PlayerCapacity.Min, SavedNumbers.PlayerCapacity.Max));
+    public int Capacity => Saved.Get(CapacityKey);
+
+    // The key table's bounds for this carrier's key (any other key: the player's), with the
+    // carrier's own starting capacity; made once, as scene data never changes the key.
+    private SavedInt CapacityKey
+    {
+        get
+        {
+            if (_capacityKey.Key != CapPrefsKey || _capacityKey.Default != initialCap)
+            {
+                var listed = SavedNumbers.PlayerCapacity;
+                foreach (var entry in SavedNumbers.Ints)
+                    if (entry.Key == CapPrefsKey) listed = entry;
+                _capacityKey = listed with { Key = CapPrefsKey, Default = initialCap };
+            }
+            return _capacityKey;
+        }
+    }
+
+    private SavedInt _capacityKey;
 
     public bool BagFilled => applesCount == Capacity;
 

@@ -31,7 +31,7 @@ public sealed class HospitalAppleManager : Component
         Host.Services.Set(this);
         if (ItemTemplate is null || prewarmCount <= 0) return;
         for (var i = itemQueue.Count; i < prewarmCount; i++) Forsake(Instantiate(ItemTemplate, transform));
-        TweenSystem.Of(Host).Prewarm(transform, prewarmCount, prewarmCount);
+        TweenSystem.Of(Host).Prewarm(this, prewarmCount, prewarmCount);
     }
 
     protected override void OnDestroy() => Host.Services.Clear(this);

@@ -26,7 +26,7 @@ public sealed class CashSpawner : Component
         Host.Services.Set(this);
         if (template is null || prewarmCount <= 0) return;
         for (var i = itemQueue.Count; i < prewarmCount; i++) Forsake(Instantiate(template, transform));
-        TweenSystem.Of(Host).Prewarm(transform, prewarmCount, 2 * prewarmCount);
+        TweenSystem.Of(Host).Prewarm(this, prewarmCount, 2 * prewarmCount);
     }
 
     protected override void OnDestroy() => Host.Services.Clear(this);

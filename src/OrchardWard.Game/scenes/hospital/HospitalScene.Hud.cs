@@ -22,9 +22,9 @@ public static partial class HospitalScene
 
     private sealed record HudParts(Text Cash, Text StoredApples, SceneTween CoinPop, Button?[] HireButtons, Button Play,
         TransitionScreen Transition, Toggle Sound, GameObject SoundOn, GameObject SoundOff,
-        OnScreenJoystick Joystick, GameObject WalkHint, SceneTween ShopSlide);
+        OnScreenJoystick Joystick, GameObject WalkHint, SceneTween ShopSlide, Transform Root);
 
-    private static HudParts Hud(Scene scene, bool autoplay)
+    private static HudParts Hud(Scene scene)
     {
         var root = ScreenCanvas(scene, HudName, sortingOrder: 5).transform;
 
@@ -53,9 +53,8 @@ public static partial class HospitalScene
         var hires = HireRow(root);
         var play = Button(At(root, PlayButtonName, Reference.X - 170f, 112f, 280f, 124f), "Play", Primary, Color.White);
         var slide = SlidesWithShop(RectTransform.Of(play.gameObject));
-        if (autoplay) play.gameObject.AddComponent<AutoplayClick>(a => { a.button = play; a.delay = AutoplayStay; });
         var transition = PlaceholderScenes.BuildTransition(scene);
-        return new HudParts(cash, stored, pop, hires, play, transition, sound, on, off, joystick, hint, slide);
+        return new HudParts(cash, stored, pop, hires, play, transition, sound, on, off, joystick, hint, slide, root);
     }
 
     /// <summary>Six doctors to hire, one button each; a button's first child is its label ("HIRED" once hired).</summary>

@@ -48,6 +48,11 @@ public static partial class HospitalScene
         return pads;
     }
 
+    /// <summary>What buying opens: milestones and the equipment that appears as items are bought.</summary>
+    private static void BindProgress(Parts p)
+    {
+    }
+
     private static EquipmentUnlocker Pad(Transform parent, string id, int price, Vector3 at, GameObject? equipment)
     {
         var go = new GameObject("Pad" + id, parent);

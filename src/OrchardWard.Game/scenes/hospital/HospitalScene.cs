@@ -1,5 +1,7 @@
 using OrchardWard.Game.Hospital;
+using OrchardWard.Game.Hospital.Ui;
 using OrchardWard.Game.Meta.Cash;
+using OrchardWard.Platform.Cameras;
 using OrchardWard.Platform;
 
 namespace OrchardWard.Game.Scenes;
@@ -40,17 +42,23 @@ public static partial class HospitalScene
         Floor(scene);
         var ward = Ward(scene, unlockAll);
         var waiting = WaitingArea(scene, ward.Room);
-        Entrance(scene, waiting);
+        var patients = Entrance(scene, waiting);
         var orchard = Orchard(scene);
         var player = Player(scene);
-        Pads(scene, ward.Room, unlockAll);
-        Camera(scene, player.Root.transform);
+        var pads = Pads(scene, ward.Room, unlockAll);
+        var camera = Camera(scene, player.Root.transform);
         var doctors = Doctors(scene, manager, unlockAll);
-        var hud = Hud(scene, autoplay);
+        var hud = Hud(scene);
         var audio = Audio(scene, hud);
-        BindWalking(player, hud, UiManager(scene, hud.ShopSlide));
+        var ui = UiManager(scene, hud.ShopSlide);
+        BindWalking(player, hud, ui);
 
-        Bind(new Parts(orchard, player, doctors, hud, audio, manager, unlockAll));
+        var parts = new Parts(scene, orchard, player, doctors, hud, audio, manager, ward, waiting, patients, pads, camera, ui, unlockAll);
+        Bind(parts);
+        BindProgress(parts);
+        BindPanels(parts);
+        BindTutorial(parts);
+        if (autoplay) BindAutoplay(parts);
     }
 
     /// <summary>The hospital's apple pool: every apple on a tree, a belt, in flight or in a hand comes from it.</summary>
@@ -88,18 +96,10 @@ public static partial class HospitalScene
             button.interactable = false;
             if (button.transform.GetChild(0).gameObject.GetComponent<Platform.UI.Text>() is { } label) label.text = HiredLabel;
         }
-
-        // Offline earnings are banked as the player leaves, then the wipe closes over the ward. A
-        // second press while the wipe closes would bank the same patients twice, so it does nothing.
-        var transition = p.Hud.Transition;
-        p.Hud.Play.onClick.AddListener(() =>
-        {
-            if (transition.PendingLoad is not null) return;
-            manager.OfflineCash();
-            transition.OnScreenTransition();
-        });
     }
 
-    private sealed record Parts(OrchardParts Orchard, PlayerParts Player, IReadOnlyList<DoctorParts> Doctors, HudParts Hud,
-        HospitalAudioManager Audio, WorkerManager Manager, bool UnlockAll);
+    /// <summary>Everything the scene is made of, for the bindings between them.</summary>
+    private sealed record Parts(Scene Scene, OrchardParts Orchard, PlayerParts Player, IReadOnlyList<DoctorParts> Doctors, HudParts Hud,
+        HospitalAudioManager Audio, WorkerManager Manager, WardParts Ward, WaitingArea Waiting, PatientManager Patients,
+        IReadOnlyList<EquipmentUnlocker> Pads, Camera Camera, HospitalUiManager Ui, bool UnlockAll);
 }

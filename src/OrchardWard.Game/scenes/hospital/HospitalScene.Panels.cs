@@ -17,4 +17,12 @@ public static partial class HospitalScene
             transition.OnScreenTransition();
         });
     }
+
+    /// <summary>
+    /// Shows or hides the interface's buttons (play, doctors, upgrades, pause, zoom) while the cash
+    /// total stays; the first visit's guided camera hides them while it shows the ward.
+    /// </summary>
+    private static void SetMainUiShown(Parts p, bool shown)
+    {
+    }
 }

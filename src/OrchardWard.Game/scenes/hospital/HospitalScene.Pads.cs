@@ -90,10 +90,21 @@ public static partial class HospitalScene
                 parent = waiting.transform;
             }
             // Corner by corner: the next tree's pad never appears under the chick that has just bought one.
-            pads.Add(Pad(parent, id, TreePrices[i], TreePadSpots[i % TreePadSpots.Length], lockObject));
+            var pad = Pad(parent, id, TreePrices[i], TreePadSpots[i % TreePadSpots.Length], lockObject);
+            Sapling(pad.Canvas!.transform, new Vector3(TreeColumns[i], 0f, TreeZ));
+            pads.Add(pad);
             if (lockObject is not null) treeParent = lockObject.transform;
         }
         return pads;
+    }
+
+    /// <summary>A young tree where the one for sale will stand, part of the pad's visuals, so the spot reads as the pad's.</summary>
+    private static void Sapling(Transform visuals, Vector3 at)
+    {
+        var go = new GameObject("Sapling", visuals);
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(0.45f);
+        go.AddComponent<MeshRenderer>(r => r.model = HospitalArt.Tree());
     }
 
     private static GameObject? RootNamed(Scene scene, string name)

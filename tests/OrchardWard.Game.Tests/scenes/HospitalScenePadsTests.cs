@@ -122,15 +122,7 @@ public class HospitalScenePadsTests
         Assert.Equal(0, pool.transform.childCount - pool.PoolCapacity - ApplesOnTrees(trees));
         Assert.Equal(HospitalScene.StorageStock[0], storages[0]!.applesCount);
 
-        // Up the aisle to the storages, then along them into the corner.
-        var chick = f.Find<HospitalChickController>();
-        var corner = HospitalLayout.TreePadSpots[0];
-        keys.Press(Key.Up);
-        Assert.True(f.Host.StepUntil(() => chick.transform.position.Z <= -4.95f, 8));
-        keys.ReleaseKeys();
-        keys.Press(Key.Left);
-        Assert.True(f.Host.StepUntil(() => chick.transform.position.X >= corner.X - 0.4f, 5), $"the chick stopped at {chick.transform.position}");
-        keys.ReleaseKeys();
+        WalkIntoCorner(f, keys, 0, Key.Left);
         Assert.True(f.Host.StepUntil(() => f.Store.GetString("Tree00") == SavedKeys.Values.UNLOCKED, 5));
         var wallet = f.Wallet;
         Assert.Equal(PlayerCollision.FirstVisitCash - HospitalScene.TreePrices[0], wallet);
@@ -150,6 +142,26 @@ public class HospitalScenePadsTests
         Assert.Empty(trees[1].applesList);
         Assert.Empty(trees[2].applesList);
         Assert.False(trees[1].gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Tree00", 0, Key.Left)]
+    [InlineData("Tree01", 1, Key.Right)]
+    public void With_the_extensions_beds_bought_the_chick_still_walks_past_the_side_crates_into_the_tree_corners(string id, int corner, Key across)
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, prepare: s =>
+        {
+            s.SetString(SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.Values.EXTENSION_ACTIVE);
+            foreach (var bed in HospitalScene.ExtensionBedNames) s.SetString(bed, SavedKeys.Values.UNLOCKED);
+            if (id == "Tree01") s.SetString("Tree00", SavedKeys.Values.UNLOCKED);
+            s.SetInt(SavedKeys.CASH_KEY, 5000);
+        });
+        var keys = new KeysAndFinger();
+        f.Host.InputSource = keys;
+        f.Host.StepSeconds(0.2);
+        Assert.All(f.BedLocks()[^1].GetComponentsInChildren<Bed>(), b => Assert.True(b.isActiveAndEnabled));
+        WalkIntoCorner(f, keys, corner, across);
+        Assert.True(f.Host.StepUntil(() => f.Store.GetString(id) == SavedKeys.Values.UNLOCKED, 5));
     }
 
     [Fact]
@@ -245,6 +257,19 @@ public class HospitalScenePadsTests
     }
 
     private static List<EquipmentUnlocker> AllPads(HospitalSceneFixture f) => [.. f.Host.FindObjectsOfType<EquipmentUnlocker>(includeInactive: true)];
+
+    /// <summary>Up the aisle to the storages, then along them into a back corner, between the side crate and the extension's bed.</summary>
+    private static void WalkIntoCorner(HospitalSceneFixture f, KeysAndFinger keys, int corner, Key across)
+    {
+        var chick = f.Find<HospitalChickController>().transform;
+        var spot = HospitalLayout.TreePadSpots[corner];
+        keys.Press(Key.Up);
+        Assert.True(f.Host.StepUntil(() => chick.position.Z <= -4.95f, 8));
+        keys.ReleaseKeys();
+        keys.Press(across);
+        Assert.True(f.Host.StepUntil(() => MathF.Abs(chick.position.X) >= MathF.Abs(spot.X) - 0.4f, 5), $"the chick stopped at {chick.position}");
+        keys.ReleaseKeys();
+    }
 
     private static void Teleport(HospitalSceneFixture f, Vector3 at) => f.Find<HospitalChickController>().transform.position = at;
 

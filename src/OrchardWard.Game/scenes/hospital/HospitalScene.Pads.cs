@@ -76,7 +76,7 @@ public static partial class HospitalScene
         }
 
         // Each tree's pad stands inside the tree before it, so it appears when that one is bought;
-        // the last one waits besides for the first upgrade (see BindProgress).
+        // the last one also waits for the first upgrade (see BindProgress).
         Transform treeParent = root;
         for (var i = 0; i < TreeIds.Length; i++)
         {

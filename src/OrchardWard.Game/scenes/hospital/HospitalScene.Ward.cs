@@ -9,8 +9,8 @@ using static OrchardWard.Game.Scenes.HospitalLayout;
 
 namespace OrchardWard.Game.Scenes;
 
-// The recovery room: the first ward's six beds "Bed00".."Bed05", each under the object that stands
-// for its lock, and the extension's two more beds under the extension's object.
+// The recovery room: the first ward's six beds "Bed00".."Bed05" and, under the extension's object,
+// its two more "Bed06" and "Bed07"; each bed under the object that stands for its lock.
 public static partial class HospitalScene
 {
     public const string RecoveryRoomName = "RecoveryRoom";

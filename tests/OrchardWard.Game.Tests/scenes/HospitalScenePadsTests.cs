@@ -165,6 +165,37 @@ public class HospitalScenePadsTests
     }
 
     [Fact]
+    public void A_doctor_left_without_apples_while_every_tree_is_locked_waits_and_goes_back_to_work_once_the_first_tree_is_bought()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, prepare: s =>
+        {
+            s.SetString("Bed00", SavedKeys.Values.UNLOCKED);
+            s.SetString("Bed01", SavedKeys.Values.UNLOCKED);
+            s.SetInt(SavedKeys.WORKER_COUNT_KEY, 1);
+            s.SetInt(SavedKeys.WORKER_TUTORIAL_KEY, 1);
+            s.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+            s.SetInt(SavedKeys.CASH_KEY, 1000);
+        });
+        var storages = f.Find<HopitalMainAppleContainer>().applesStorages;
+        var manager = f.Find<WorkerManager>();
+        int Stock() => storages[0]!.applesCount + storages[1]!.applesCount + storages[2]!.applesCount;
+
+        // The opening stock runs out; once the apples already carried are eaten, patients are left wanting.
+        Assert.True(f.Host.StepUntil(() => Stock() == 0, 400), $"stock {Stock()}");
+        f.Host.StepSeconds(30);
+        var wallet = f.Wallet;
+        f.Host.StepSeconds(20);
+        Assert.Equal(wallet, f.Wallet);
+        Assert.Contains(manager.Beds, b => b.patientLaid && b.PatientNeedsApple);
+
+        Teleport(f, AllPads(f).Single(p => p.equipmentID == "Tree00").transform.position);
+        Assert.True(f.Host.StepUntil(() => f.Store.GetString("Tree00") == SavedKeys.Values.UNLOCKED, 4));
+        wallet = f.Wallet;
+        Teleport(f, HospitalLayout.ChickSpot);
+        Assert.True(f.Host.StepUntil(() => f.Wallet > wallet, 120), "no patient was cured after the tree was bought");
+    }
+
+    [Fact]
     public void Buying_the_sixth_first_ward_bed_saves_the_milestone_once_and_calls_for_the_doctor_prompt_a_second_and_a_half_later()
     {
         using var f = new HospitalSceneFixture(unlockAll: false, prepare: s =>

@@ -22,7 +22,8 @@ public sealed class HospitalSceneTests
         var locks = f.BedLocks();
         Assert.Equal([.. WardBeds, HospitalScene.ExtensionName], locks.ConvertAll(l => l.name));
         var extension = locks[^1];
-        Assert.Equal(HospitalScene.ExtensionBedNames, Enumerable.Range(0, extension.transform.childCount).Select(i => extension.transform.GetChild(i).gameObject.name));
+        Assert.Equal(HospitalScene.ExtensionBedNames, Enumerable.Range(0, extension.transform.childCount).Select(i => extension.transform.GetChild(i).gameObject.name)
+            .Where(n => n != HospitalScene.ExtensionPadsName));
         var beds = f.Find<RecoveryRoom>().GetComponentsInChildren<Bed>(includeInactive: true);
         Assert.Equal(WardBeds.Length + HospitalScene.ExtensionBedNames.Length, beds.Length);
         foreach (var bed in beds) Assert.NotNull(bed.layingPosition);
@@ -44,10 +45,11 @@ public sealed class HospitalSceneTests
             Assert.Equal(unlockAll ? "HIRED" : "Hire", b.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
         });
 
-        // Nothing of the unlocking reaches the save; without it, the ward's pads save their beds as locked.
-        foreach (var key in (string[])[.. WardBeds, .. HospitalScene.ExtensionBedNames, SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.WORKER_COUNT_KEY])
+        // Nothing of the unlocking reaches the save; without it, the pads shown at once (the first
+        // bed's and the first tree's) save their items as locked, the others wait to be shown.
+        foreach (var key in (string[])[.. WardBeds, .. HospitalScene.ExtensionBedNames, .. HospitalScene.TreeIds, SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.WORKER_COUNT_KEY])
         {
-            if (!unlockAll && WardBeds.Contains(key)) Assert.Equal(SavedKeys.Values.LOCKED, f.Store.GetString(key));
+            if (!unlockAll && key is "Bed00" or "Tree00") Assert.Equal(SavedKeys.Values.LOCKED, f.Store.GetString(key));
             else Assert.False(f.Store.HasKey(key), key);
         }
     }
@@ -72,7 +74,7 @@ public sealed class HospitalSceneTests
     [Fact]
     public void The_belt_brings_the_trees_apples_into_the_first_storage_and_the_interface_shows_the_total()
     {
-        using var f = new HospitalSceneFixture(unlockAll: false);
+        using var f = new HospitalSceneFixture(unlockAll: false, prepare: s => s.SetString("Tree00", SavedKeys.Values.UNLOCKED));
         var belt = f.Find<SlotsMovement>();
         var registry = f.Find<HopitalMainAppleContainer>();
         var first = registry.applesStorages[0]!;

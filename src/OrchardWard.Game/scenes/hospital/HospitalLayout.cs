@@ -41,9 +41,13 @@ internal static class HospitalLayout
     /// <summary>Where a bed's patient and doctor walk to: the aisle end of the bed, |x| of it.</summary>
     public const float BedFootX = 3.0f;
 
-    /// <summary>The three storages along the back wall; the first is the belt's.</summary>
-    public static readonly float[] StorageColumns = [-2.6f, 0f, 2.6f];
-    public const float StorageZ = -6.0f;
+    /// <summary>
+    /// The three storages along the back wall; the first is the belt's. The crates stand back
+    /// against the wall and in from the side ones so the chick (1 wide) still passes between a
+    /// side crate and the extension's bed into the back corner, where the trees are sold.
+    /// </summary>
+    public static readonly float[] StorageColumns = [-2.4f, 0f, 2.4f];
+    public const float StorageZ = -6.15f;
 
     public const float BeltZ = -7.6f;
     public const float BeltTop = 0.98f;
@@ -51,6 +55,21 @@ internal static class HospitalLayout
     /// <summary>The trees behind the belt, and the x of each one's worker (straight in front of it).</summary>
     public static readonly float[] TreeColumns = [4.2f, 1.4f, -1.4f];
     public const float TreeZ = -11.0f;
+
+    /// <summary>
+    /// An unlock pad's square on the floor, and its trigger: the square shrunk by the chick's
+    /// radius, so the chick counts as on a pad when its middle is over the square. Pads whose
+    /// triggers are more than the chick's width apart can never both be touched at once.
+    /// </summary>
+    public const float PadSize = 2f;
+    public const float ChickRadius = 0.5f;
+    public const float PadTrigger = PadSize - 2f * ChickRadius;
+
+    /// <summary>A bed's pad stands where the bed will: on its row, over the middle of its frame.</summary>
+    public const float BedPadX = BedFootX + 1.1f;
+
+    /// <summary>The back corners, beside the side crates, where the trees are sold in turn: +x (nearest the first tree), −x, +x.</summary>
+    public static readonly Vector3[] TreePadSpots = [new(4.9f, 0f, -5.85f), new(-4.9f, 0f, -5.85f)];
 
     /// <summary>Where the chick stands: in the aisle, in the middle of the ward.</summary>
     public static readonly Vector3 ChickSpot = new(0f, 0f, 0.9f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardWard.Game.Flow;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Animation;
@@ -10,13 +11,20 @@ using static OrchardWard.Game.Scenes.HospitalLayout;
 
 namespace OrchardWard.Game.Scenes;
 
-// The apple road: three trees, each with its worker, the belt running past the workers to the
-// first storage over the back wall, the three storages and their registry.
+// The apple road: three trees, each with its worker under the tree's lock object (active once the
+// tree is bought), the belt running past the workers' places to the first storage over the back
+// wall, the three storages and their registry.
 public static partial class HospitalScene
 {
     public const string BeltName = "Belt";
     public const string RegistryName = "HopitalMainAppleContainer";
     public const string ShakeId = "shake";
+
+    /// <summary>
+    /// The trees' saved identities, in the order they are sold. Until the first is bought no apple
+    /// grows, and the ward lives on the storages' opening stock.
+    /// </summary>
+    public static readonly string[] TreeIds = [SavedKeys.TREE_00_KEY, "Tree01", "Tree02"];
 
     /// <summary>Apples the storages hold when the scene starts: the belt's own one starts empty.</summary>
     public static readonly int[] StorageStock = [0, 6, 6];
@@ -26,12 +34,17 @@ public static partial class HospitalScene
 
     private static OrchardParts Orchard(Scene scene)
     {
+        var store = scene.Host.Store;
+        var unlockAll = scene.Host.Services.Get<GameStartOptions>()?.UnlockAll ?? false;
         var trees = new TreeApples[TreeColumns.Length];
         var workers = new TreeWorker[TreeColumns.Length];
         for (var i = 0; i < trees.Length; i++)
         {
-            trees[i] = Tree(scene, new Vector3(TreeColumns[i], 0f, TreeZ), i);
-            workers[i] = TreeWorker(scene, trees[i], i);
+            // The tree and its worker wake together when the lock opens: a worker never waits on a tree that is not there.
+            var lockObject = new GameObject(TreeIds[i], scene);
+            trees[i] = Tree(lockObject.transform, new Vector3(TreeColumns[i], 0f, TreeZ), i);
+            workers[i] = TreeWorker(lockObject.transform, trees[i], i);
+            lockObject.SetActive(unlockAll || store.GetString(TreeIds[i]) == SavedKeys.Values.UNLOCKED);
         }
         // The far row of trees behind the working ones fills the top of the view with orchard.
         for (var i = 0; i < 4; i++)
@@ -44,9 +57,9 @@ public static partial class HospitalScene
     }
 
     /// <summary>A tree: its first three children are where its apples grow, on the side towards the belt.</summary>
-    private static TreeApples Tree(Scene scene, Vector3 at, int index)
+    private static TreeApples Tree(Transform parent, Vector3 at, int index)
     {
-        var go = new GameObject("AppleTree" + index, scene);
+        var go = new GameObject("AppleTree" + index, parent);
         go.transform.position = at;
         Vector3[] spots = [new(-0.7f, 2.3f, 0.95f), new(0.75f, 2.5f, 0.9f), new(0.05f, 3.2f, 0.75f)];
         for (var i = 0; i < spots.Length; i++)
@@ -77,9 +90,9 @@ public static partial class HospitalScene
     /// A tree's worker on its lane: the lane stands at the tree facing the belt, so the worker's
     /// local z is 1 beside the tree and 2.5 beside the belt, where it starts.
     /// </summary>
-    private static TreeWorker TreeWorker(Scene scene, TreeApples tree, int index)
+    private static TreeWorker TreeWorker(Transform parent, TreeApples tree, int index)
     {
-        var lane = new GameObject("WorkerLane" + index, scene);
+        var lane = new GameObject("WorkerLane" + index, parent);
         lane.transform.position = tree.transform.position;
         var go = new GameObject("TreeWorker" + index, lane.transform);
         go.transform.localPosition = new Vector3(0f, 0f, 2.5f);

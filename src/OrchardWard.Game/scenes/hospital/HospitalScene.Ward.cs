@@ -9,8 +9,8 @@ using static OrchardWard.Game.Scenes.HospitalLayout;
 
 namespace OrchardWard.Game.Scenes;
 
-// The recovery room: the first ward's six beds "Bed00".."Bed05", each under the object that stands
-// for its lock, and the extension's two more beds under the extension's object.
+// The recovery room: the first ward's six beds "Bed00".."Bed05" and, under the extension's object,
+// its two more "Bed06" and "Bed07"; each bed under the object that stands for its lock.
 public static partial class HospitalScene
 {
     public const string RecoveryRoomName = "RecoveryRoom";
@@ -20,6 +20,9 @@ public static partial class HospitalScene
 
     /// <summary>The extension's beds, after the first ward's.</summary>
     public static readonly string[] ExtensionBedNames = ["Bed06", "Bed07"];
+
+    /// <summary>Which side of the aisle bed <paramref name="index"/> of its row pair stands on (+1 is +x): left and right in turn.</summary>
+    private static float BedSide(int index) => index % 2 == 0 ? 1f : -1f;
 
     private sealed record WardParts(RecoveryRoom Room, GameObject Extension);
 
@@ -31,13 +34,19 @@ public static partial class HospitalScene
         for (var i = 0; i < SavedKeys.BedKeys.Length; i++)
         {
             var id = SavedKeys.BedKeys[i];
-            var side = i % 2 == 0 ? 1f : -1f;
+            var side = BedSide(i);
             var unlocked = unlockAll || store.GetString(id) == SavedKeys.Values.UNLOCKED;
             Bed(room.transform, room, id, side, BedRows[i / 2], unlocked);
         }
+        // The extension comes with the first doctor; its beds are then sold like the first ward's.
+        // A returning player's extension stands from the first frame, as its beds may be taken.
         var extension = new GameObject(ExtensionName, room.transform);
         for (var i = 0; i < ExtensionBedNames.Length; i++)
-            Bed(extension.transform, room, ExtensionBedNames[i], i == 0 ? 1f : -1f, ExtensionRow, unlocked: true);
+        {
+            var id = ExtensionBedNames[i];
+            var unlocked = unlockAll || store.GetString(id) == SavedKeys.Values.UNLOCKED;
+            Bed(extension.transform, room, id, BedSide(i), ExtensionRow, unlocked);
+        }
         extension.SetActive(unlockAll || store.GetString(ExtensionName) == SavedKeys.Values.EXTENSION_ACTIVE);
         return new WardParts(room, extension);
     }

@@ -50,10 +50,9 @@ public static partial class HospitalScene
         controller.enabled = false;
         SetMainUiShown(p, false);
         var hint = p.Hud.WalkHint;
-        hint.SetActive(false);
+        var store = p.Scene.Host.Store;
 
         var guide = Guide(p, follow);
-        var store = p.Scene.Host.Store;
         guide.OnHospitalChickActive.AddListener(() =>
         {
             controller.enabled = true;
@@ -69,9 +68,17 @@ public static partial class HospitalScene
         // The cutscene hands over to the follow camera, which starts the guide; a returning player goes there at once.
         var cutscene = FirstVisitCutscene(p.Scene, follow.gameObject);
         var timeline = new GameObject(FirstVisitName, p.Scene).AddComponent<TimelineActivate>();
-        timeline.OnTimeLineActive.AddListener(cutscene.Play);
+        timeline.OnTimeLineActive.AddListener(() =>
+        {
+            hint.SetActive(false);
+            cutscene.Play();
+        });
         var followObject = follow.gameObject;
-        timeline.OnFirstCamActive.AddListener(() => followObject.SetActive(true));
+        timeline.OnFirstCamActive.AddListener(() =>
+        {
+            if (store.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY)) hint.SetActive(false);
+            followObject.SetActive(true);
+        });
     }
 
     /// <summary>The guide on the follow camera's object, with its shots, canvases and hints.</summary>

@@ -180,7 +180,7 @@ public static partial class HospitalScene
     private static CameraZoomInOut ZoomButtons(Parts p, VirtualCamera follow)
     {
         var root = p.Hud.Root;
-        var zoomOut = ZoomButton(root, ZoomOutName, "\u2212");
+        var zoomOut = ZoomButton(root, ZoomOutName, "-");
         var zoomIn = ZoomButton(root, ZoomInName, "+");
         zoomIn.gameObject.SetActive(false);
         var zoom = new GameObject(ZoomName, p.Scene).AddComponent<CameraZoomInOut>(z =>

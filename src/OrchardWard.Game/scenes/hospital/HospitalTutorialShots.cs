@@ -137,29 +137,27 @@ public static partial class HospitalScene
         return cutscene;
     }
 
-    /// <summary>The hint over a pad: an arrow and what buying there does; it goes with the pad's visuals.</summary>
+    /// <summary>
+    /// The hint at a pad: a gold arrow bobbing over it and, on its aisle side, what buying there
+    /// does. It goes with the pad's visuals once the item is bought.
+    /// </summary>
     private static GameObject PadHint(EquipmentUnlocker pad, string text)
     {
         var parent = pad.Canvas?.transform ?? pad.transform;
         var go = new GameObject("TutorialHint", parent);
-        go.transform.localPosition = new Vector3(0f, 2.5f, 0f);
-        var canvas = go.AddComponent<Canvas>(c => { c.renderMode = CanvasRenderMode.World; c.pixelsPerUnit = PadPixelsPerUnit; });
-        canvas.rectTransform.sizeDelta = new Vector2(360f, 220f);
-        var pill = Element(go.transform, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 72f));
-        Fill(pill, Color.White, SpriteShape.RoundedRect, 36f);
+        go.transform.localPosition = Vector3.Zero;
+        // Beside the pad on its aisle side, pointing at it: drawn above it, it would seem to point at the next one.
+        var towardsAisle = pad.transform.position.X > 0f ? -1f : 1f;
+        Arrow(go.transform, new Vector3(towardsAisle * 1.15f, 0.6f, 0f), -towardsAisle * 90f);
+        var label = new GameObject("Label", go.transform);
+        label.transform.localPosition = new Vector3(towardsAisle * 2.9f, 0.9f, 0f);
+        var canvas = label.AddComponent<Canvas>(c => { c.renderMode = CanvasRenderMode.World; c.pixelsPerUnit = PadPixelsPerUnit; });
+        canvas.rectTransform.sizeDelta = new Vector2(300f, 76f);
+        var pill = Stretched(label.transform, "Pill");
+        Fill(pill, Color.White, SpriteShape.RoundedRect, 38f);
         pill.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -5f); s.effectColor = Ink.WithAlpha(0.22f); });
         Label(Stretched(pill.transform, "Text"), text, 40, Ink, bold: true);
-        var arrow = Element(go.transform, "Arrow", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(90f, 90f));
-        Label(arrow, "\u25BC", 80, Primary, bold: true);
-        arrow.gameObject.AddComponent<SceneTween>(t =>
-        {
-            t.property = SceneTweenProperty.AnchoredPosition;
-            t.endValue = new Vector3(0f, 36f, 0f);
-            t.duration = 0.45f;
-            t.ease = Ease.InOutSine;
-            t.loops = -1;
-            t.loopType = LoopType.Yoyo;
-        });
+
         // A pop when the camera arrives at it.
         go.AddComponent<SceneTween>(t =>
         {
@@ -174,28 +172,45 @@ public static partial class HospitalScene
         return go;
     }
 
-    /// <summary>A gold arrow bobbing over the first bed's patient; hidden until the camera follows the patient.</summary>
+    /// <summary>A gold arrow over the first bed's patient; hidden until the camera follows the patient.</summary>
     private static GameObject PatientArrow(Transform parent, Vector3 at)
     {
         var go = new GameObject(PatientArrowName, parent);
         go.transform.position = at;
-        var model = new GameObject("Model", go.transform);
-        model.AddComponent<MeshRenderer>(r => r.model = new Model("Arrow", new List<ModelPart>
+        Arrow(go.transform, Vector3.Zero, 0f);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A gold arrow with its tip at <paramref name="at"/>, pointing down turned by <paramref name="roll"/> degrees about z, bobbing along itself.</summary>
+    private static void Arrow(Transform parent, Vector3 at, float roll)
+    {
+        var model = new GameObject("Arrow", parent);
+        model.transform.localPosition = at;
+        var turn = EulerMath.FromEuler(0f, 0f, roll);
+        model.transform.localRotation = turn;
+        model.transform.localScale = new Vector3(1.6f);
+        model.AddComponent<MeshRenderer>(r => r.model = new Model("ArrowShaft", new List<ModelPart>
         {
-            new(PrimitiveShape.Cylinder, new Vector3(0f, 0.75f, 0f), new Vector3(0.22f, 0.7f, 0.22f), ArrowGold),
-            new(PrimitiveShape.Cone, new Vector3(0f, 0.2f, 0f), new Vector3(0.6f, -0.5f, 0.6f), ArrowGold),
+            new(PrimitiveShape.Cylinder, new Vector3(0f, 0.85f, 0f), new Vector3(0.2f, 0.6f, 0.2f), ArrowGold),
+        }));
+        // The cone's tip is its top: turned over, it points down at the spot.
+        var tip = new GameObject("Tip", model.transform);
+        tip.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+        tip.transform.localRotation = EulerMath.FromEuler(180f, 0f, 0f);
+        tip.AddComponent<MeshRenderer>(r => r.model = new Model("ArrowTip", new List<ModelPart>
+        {
+            new(PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.55f, 0.5f, 0.55f), ArrowGold),
         }));
         model.AddComponent<SceneTween>(t =>
         {
             t.property = SceneTweenProperty.LocalMove;
-            t.endValue = new Vector3(0f, 0.4f, 0f);
+            t.endValue = at + Vector3.Transform(new Vector3(0f, 0.4f, 0f), turn);
             t.duration = 0.45f;
             t.ease = Ease.InOutSine;
             t.loops = -1;
             t.loopType = LoopType.Yoyo;
         });
-        go.SetActive(false);
-        return go;
     }
 
     /// <summary>A "New doctor!" tag shown for a moment over the doctor just hired; its parent shows it.</summary>

@@ -24,6 +24,7 @@ public sealed class CameraZoomInOut : Component
     // The button whose zoom is asked for, -1 when none; the sequence takes it up.
     private int _pressed = -1;
     private bool _zooming;
+    private readonly DistanceZoom _zoom = new();
 
     /// <summary>Button 0: out to <see cref="FarDistance"/>.</summary>
     public void OncamZoomIn() => Press(0);
@@ -53,15 +54,12 @@ public sealed class CameraZoomInOut : Component
             var target = pressed == 0 ? FarDistance : NearDistance;
             if (virtualCam is { } cam)
             {
-                var start = cam.CameraDistance;
-                var elapsed = 0f;
-                while (elapsed < ZoomSeconds)
+                _zoom.Begin(cam, target, ZoomSeconds);
+                while (_zoom.Apply())
                 {
-                    cam.CameraDistance = start + (target - start) * (elapsed / ZoomSeconds);
                     yield return null;
-                    elapsed += Time.deltaTime;
+                    _zoom.Advance(Time.deltaTime);
                 }
-                cam.CameraDistance = target;
             }
             yield return null;
             var other = 1 - pressed;

@@ -75,15 +75,13 @@ public sealed class OnCamEnable : Component
     {
         if (virtualCam1 is { } follow)
         {
-            var start = follow.CameraDistance;
-            var elapsed = 0f;
-            while (elapsed < ZoomSeconds)
+            var zoom = new DistanceZoom();
+            zoom.Begin(follow, FollowDistance, ZoomSeconds);
+            while (zoom.Apply())
             {
-                follow.CameraDistance = start + (FollowDistance - start) * (elapsed / ZoomSeconds);
                 yield return null;
-                elapsed += Time.deltaTime;
+                zoom.Advance(Time.deltaTime);
             }
-            follow.CameraDistance = FollowDistance;
         }
         OnHospitalChickActive.Invoke();
 

@@ -118,6 +118,35 @@ public sealed class HospitalSceneTutorialTests
         Assert.Equal(HospitalScene.FollowCameraName, Live(f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_the_extension_looks_at_it_and_saves_it_once_while_a_start_with_it_open_keeps_the_chick_in_view(bool openAlready)
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, prepare: s =>
+        {
+            Returning(s);
+            if (openAlready) s.SetString(SavedKeys.BEDS_EXTENSION_KEY, SavedKeys.Values.EXTENSION_ACTIVE);
+        });
+        var extension = f.BedLocks()[^1];
+        var cameras = new List<string?>();
+        f.Host.GetSystem<CameraRig>().LiveCameraChanged.AddListener(c => cameras.Add(c.to?.name));
+        f.Host.StepSeconds(2);
+        Assert.Equal(openAlready, extension.activeSelf);
+        Assert.Equal([HospitalScene.FollowCameraName], cameras);
+        if (openAlready) return;
+
+        var prompts = 0;
+        f.Find<PlayerCollision>().upgradeTutorial.AddListener(() => prompts++);
+        extension.SetActive(true);
+        f.Host.Step();
+        Assert.Equal("ExtensionCamera", Live(f));
+        Assert.Equal(SavedKeys.Values.EXTENSION_ACTIVE, f.Store.GetString(SavedKeys.BEDS_EXTENSION_KEY));
+        f.Host.StepSeconds(3);
+        Assert.Equal(HospitalScene.FollowCameraName, Live(f));
+        Assert.Equal(1, prompts);
+    }
+
     private static VirtualCamera FollowCamera(HospitalSceneFixture f) =>
         f.Named(HospitalScene.FollowCameraName).GetComponent<VirtualCamera>()!;
 }

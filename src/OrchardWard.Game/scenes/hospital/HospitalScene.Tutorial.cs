@@ -63,7 +63,7 @@ public static partial class HospitalScene
         if (BedParent(p) is { } bedParent) guide.OnBedParentActive.AddListener(() => bedParent.SetActive(true));
         guide.OnPlayerRunTutActive.AddListener(RunHint(p).Show);
         BindFirstHire(p, guide);
-        BindExtension(p);
+        BindExtension(p, follow.gameObject);
 
         // The cutscene hands over to the follow camera, which starts the guide; a returning player goes there at once.
         var cutscene = FirstVisitCutscene(p.Scene, follow.gameObject);
@@ -163,16 +163,17 @@ public static partial class HospitalScene
         }
     }
 
-    /// <summary>Opening the extension shows it for a moment; on a start with it already open nothing moves.</summary>
-    private static void BindExtension(Parts p)
+    /// <summary>
+    /// Opening the extension shows it for a moment. A start with it already open comes before the
+    /// follow camera is on, and nothing moves then.
+    /// </summary>
+    private static void BindExtension(Parts p, GameObject followCamera)
     {
         var look = ExtensionLook(p.Scene);
-        var time = p.Scene.Host.Time;
-        var built = time.frameCount;
         var opened = p.Ward.Extension.AddComponent<OnObjectEnable>();
         opened.OnConvayrBeltActive.AddListener(() =>
         {
-            if (time.frameCount != built) look.Play();
+            if (followCamera.activeInHierarchy) look.Play();
         });
     }
 

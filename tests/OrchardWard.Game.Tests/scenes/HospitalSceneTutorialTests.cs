@@ -24,8 +24,10 @@ public sealed class HospitalSceneTutorialTests
         using var f = new HospitalSceneFixture(unlockAll: false);
         var chick = f.Find<HospitalChickController>();
         var tour = f.Named(HospitalScene.FirstVisitCutsceneName).GetComponent<Cutscene>()!;
+        var bedHint = f.Named("PadBed00").transform.Find("Canvas/TutorialHint")!.gameObject;
         f.Host.Step();
         Assert.True(tour.isPlaying);
+        Assert.False(bedHint.activeSelf);
         Assert.Equal("TourCamera", Live(f));
         Assert.False(f.Store.HasKey(SavedKeys.TIMELINE_STATUS_KEY));
 
@@ -35,6 +37,8 @@ public sealed class HospitalSceneTutorialTests
         Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TIMELINE_STATUS_KEY));
         f.Host.Step();
         Assert.Equal(HospitalScene.FollowCameraName, Live(f));
+        f.Host.Step();
+        Assert.True(bedHint.activeInHierarchy);
 
         var handedAt = f.Host.Time.timeAsDouble;
         Assert.True(f.Host.StepUntil(() => chick.enabled, 2));

@@ -32,7 +32,7 @@ public static partial class HospitalScene
     private static void BindTutorial(Parts p)
     {
         var follow = FollowCamera(p);
-        var zoom = ZoomButtons(p, follow);
+        ZoomButtons(p, follow);
         Doors(p.Scene);
         AmbientCutscenes(p);
         if (p.UnlockAll)
@@ -41,7 +41,6 @@ public static partial class HospitalScene
             follow.CameraDistance = FollowDistance;
             follow.gameObject.SetActive(true);
             p.Hud.WalkHint.SetActive(false);
-            _ = zoom;
             return;
         }
 
@@ -195,11 +194,8 @@ public static partial class HospitalScene
         return zoom;
     }
 
-    private static Button ZoomButton(Transform root, string name, string label)
-    {
-        var button = Button(At(root, name, Reference.X - 90f, 1640f, 120f, 120f), label, Color.White, Ink, 64);
-        return button;
-    }
+    private static Button ZoomButton(Transform root, string name, string label) =>
+        Button(At(root, name, Reference.X - 90f, 1640f, 120f, 120f), label, Color.White, Ink, 64);
 
     /// <summary>A toast in the middle of the screen once the tutorial is over.</summary>
     private static BriefShow RunHint(Parts p)

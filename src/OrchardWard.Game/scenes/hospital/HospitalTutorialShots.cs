@@ -169,6 +169,8 @@ public static partial class HospitalScene
             t.loopType = LoopType.Yoyo;
             t.autoPlay = false;
         });
+        // The guide shows it when it starts, if the pad is there to buy.
+        go.SetActive(false);
         return go;
     }
 

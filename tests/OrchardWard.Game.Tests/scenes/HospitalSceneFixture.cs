@@ -57,6 +57,10 @@ internal sealed class HospitalSceneFixture : IDisposable
         return locks;
     }
 
+    /// <summary>Steps until the chick may walk: after the first visit's tour and the camera's zoom, or a returning player's zoom.</summary>
+    public void UntilChickWalks() =>
+        Assert.True(Host.StepUntil(() => Find<OrchardWard.Game.Hospital.Ui.HospitalChickController>().enabled, 15), "the chick was never handed to the player");
+
     public int Wallet => Store.GetInt(SavedKeys.CASH_KEY);
 
     public void Dispose() => Host.Dispose();

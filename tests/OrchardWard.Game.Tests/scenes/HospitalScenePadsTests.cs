@@ -21,7 +21,7 @@ public class HospitalScenePadsTests
         f.Host.InputSource = keys;
         var chick = f.Find<HospitalChickController>();
         var pad = f.Named("PadBed00").GetComponent<EquipmentUnlocker>()!;
-        f.Host.Step();
+        f.UntilChickWalks();
         Assert.Equal(PlayerCollision.FirstVisitCash, f.Wallet);
         Assert.Equal(SavedKeys.Values.LOCKED, f.Store.GetString("Bed00"));
         Assert.Equal(HospitalScene.BedPrices[0], f.Store.GetInt("Bed00 Price"));

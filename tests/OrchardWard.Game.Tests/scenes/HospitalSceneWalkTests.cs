@@ -20,7 +20,7 @@ public class HospitalSceneWalkTests
         var chick = f.Find<HospitalChickController>();
         var carrier = chick.gameObject.GetComponent<HospitalAppleContainer>()!;
         var storage = f.Named("ApplesStorage1");
-        f.Host.Step();
+        f.UntilChickWalks();
         Assert.Equal(0, carrier.applesCount);
 
         keys.Press(Key.Up);
@@ -59,7 +59,11 @@ public class HospitalSceneWalkTests
     public void Walking_sends_the_shop_row_and_Play_down_and_stopping_brings_them_back_while_the_hint_goes_for_a_returning_player()
     {
         using var f = new HospitalSceneFixture(unlockAll: false,
-            prepare: store => store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE));
+            prepare: store =>
+            {
+                store.SetString(SavedKeys.TIMELINE_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+                store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+            });
         var keys = new KeysAndFinger();
         f.Host.InputSource = keys;
         var hire = RectTransform.Of(f.Named(HospitalScene.HireRowName));
@@ -87,7 +91,7 @@ public class HospitalSceneWalkTests
         using var f = new HospitalSceneFixture(unlockAll: false);
         var finger = new KeysAndFinger();
         f.Host.InputSource = finger;
-        for (var i = 0; i < 30; i++) f.Host.Step();
+        f.UntilChickWalks();
         var chick = f.Find<HospitalChickController>();
         var start = chick.transform.position;
 
@@ -111,6 +115,7 @@ public class HospitalSceneWalkTests
         using var f = new HospitalSceneFixture(unlockAll: false);
         var keys = new KeysAndFinger();
         f.Host.InputSource = keys;
+        f.UntilChickWalks();
         keys.Press(Key.Left);
         for (var i = 0; i < 30; i++) f.Host.Step();
 

@@ -158,7 +158,7 @@ public class HospitalScenePadsTests
         });
         var keys = new KeysAndFinger();
         f.Host.InputSource = keys;
-        f.Host.StepSeconds(0.2);
+        f.UntilChickWalks();
         Assert.All(f.BedLocks()[^1].GetComponentsInChildren<Bed>(), b => Assert.True(b.isActiveAndEnabled));
         WalkIntoCorner(f, keys, corner, across);
         Assert.True(f.Host.StepUntil(() => f.Store.GetString(id) == SavedKeys.Values.UNLOCKED, 5));

@@ -22,7 +22,6 @@ public static partial class HospitalScene
     public const string ZoomInName = "ZoomIn";
     public const string ZoomName = "CameraZoom";
     public const string AmbientCutscenesName = "AmbientCutscenes";
-    public const string BedParentName = "BedParent";
     public const string RunHintName = "RunHint";
     public const string PatientArrowName = "PatientArrow";
 

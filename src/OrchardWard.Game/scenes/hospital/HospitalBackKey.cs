@@ -1,0 +1,30 @@
+using OrchardWard.Platform;
+using OrchardWard.Platform.Input;
+using OrchardWard.Platform.UI;
+
+namespace OrchardWard.Game.Scenes;
+
+/// <summary>
+/// Esc in the hospital: closes the panel that is open, with its own close button (so it hides
+/// and gives the time back as a tap would); with none open, pauses through the pause button.
+/// </summary>
+public sealed class HospitalBackKey : Component, IBackAction
+{
+    /// <summary>The panels and the button that closes each, topmost first.</summary>
+    public (GameObject Panel, Button Close)[] panels { get; set; } = [];
+
+    public Button? pauseButton { get; set; }
+
+    public bool OnBack()
+    {
+        foreach (var (panel, close) in panels)
+        {
+            if (!panel.activeInHierarchy) continue;
+            close.onClick.Invoke();
+            return true;
+        }
+        if (pauseButton is not { } pause || !pause.IsInteractable()) return false;
+        pause.onClick.Invoke();
+        return true;
+    }
+}

@@ -41,11 +41,11 @@ public static partial class HospitalScene
 
     private static PanelParts Panels(Transform root)
     {
-        var player = Modal(root, PlayerUpgradePanelName, HospitalUiManager.PlayerUpgradeFade, HospitalUiManager.PlayerUpgradeUp, 860f, 760f, out var pc);
-        var playerCard = UpgradeOffers(player, pc, "UPGRADES", "Apples you carry", -300f);
+        var player = Modal(root, PlayerUpgradePanelName, HospitalUiManager.PlayerUpgradeFade, HospitalUiManager.PlayerUpgradeUp, 860f, 640f, out var pc);
+        var playerCard = UpgradeOffers(player, pc, "UPGRADES", "Apples you carry", -330f);
 
-        var doctor = Modal(root, DoctorUpgradePanelName, HospitalUiManager.DocUpgradeFade, HospitalUiManager.DocUpgradeUp, 900f, 1280f, out var dc);
-        var doctorCard = UpgradeOffers(doctor, dc, "DOCTORS", "Apples each doctor carries", -300f);
+        var doctor = Modal(root, DoctorUpgradePanelName, HospitalUiManager.DocUpgradeFade, HospitalUiManager.DocUpgradeUp, 900f, 1180f, out var dc);
+        var doctorCard = UpgradeOffers(doctor, dc, "DOCTORS", "Apples each doctor carries", -330f);
         var (hires, tags, locks) = HireGrid(dc);
 
         var pause = Modal(root, PausePanelName, HospitalUiManager.PauseFade, HospitalUiManager.PauseUp, 780f, 760f, out var sc);
@@ -140,7 +140,6 @@ public static partial class HospitalScene
         var cash = Button(Element(card, CashUpgradeName, new Vector2(0.5f, 1f), new Vector2(-190f, y - 90f), new Vector2(350f, 140f)), "", Primary, Color.White);
         Icon(cash.transform, "coin", new Vector2(-105f, 0f), 70f);
         var price = Label(Element(cash.transform, "Price", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(220f, 100f)), "1000", 52, Color.White, bold: true);
-        Label(Element(cash.transform, "Plus", new Vector2(0.5f, 1f), new Vector2(0f, 28f), new Vector2(200f, 50f)), "+1 apple", 30, Ink, bold: true);
 
         var ad = Button(Element(card, AdUpgradeName, new Vector2(0.5f, 1f), new Vector2(190f, y - 90f), new Vector2(350f, 140f)), "", Secondary, Color.White);
         AdMark(ad.transform, new Vector2(-90f, 0f));
@@ -150,6 +149,7 @@ public static partial class HospitalScene
         Icon(adLock.transform, "lock", new Vector2(-70f, 0f), 64f).color = Ink;
         Label(Element(adLock.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(45f, 0f), new Vector2(200f, 90f)), "at 6", 44, Ink, bold: true);
         ad.interactable = false;
+        Label(Element(card, "Each", new Vector2(0.5f, 1f), new Vector2(0f, y - 205f), new Vector2(700f, 50f)), "+1 apple with each upgrade", 32, Ink);
         return new UpgradeCard(panel, close, count, price, cash, ad, adLock.gameObject);
     }
 
@@ -159,14 +159,14 @@ public static partial class HospitalScene
     /// </summary>
     private static (Button?[] Buttons, GameObject[] Tags, GameObject[] Locks) HireGrid(Transform card)
     {
-        Label(Element(card, "HireTitle", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(760f, 70f)), "Hire doctors", 48, Ink, bold: true);
+        Label(Element(card, "HireTitle", new Vector2(0.5f, 1f), new Vector2(0f, -650f), new Vector2(760f, 70f)), "Hire doctors", 48, Ink, bold: true);
         var buttons = new Button?[DoctorPrices.Length];
         var tags = new GameObject[DoctorPrices.Length];
         var locks = new GameObject[DoctorPrices.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var x = (i % 3 - 1) * 270f;
-            var y = -770f - i / 3 * 220f;
+            var y = -770f - i / 3 * 210f;
             var button = Button(Element(card, "Hire" + (i + 1), new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(240f, 100f)), "Hire", Secondary, Color.White, 40);
             var tag = Element(button.transform, "Price", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(190f, 56f));
             Fill(tag, Track, SpriteShape.RoundedRect, 28f);

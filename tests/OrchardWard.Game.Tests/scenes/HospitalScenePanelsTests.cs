@@ -130,4 +130,31 @@ public sealed class HospitalScenePanelsTests
         Assert.Equal(0, f.Store.GetInt(SavedKeys.OFFLINE_CASH_KEY));
         Assert.Null(f.Host.Find(HospitalScene.OfflinePopupName));
     }
+
+    [Theory]
+    // doctors' capacity saved, the upgrade tutorial raised → player's ad offer, doctors' ad offer
+    [InlineData(2, false, false, false)]
+    [InlineData(6, false, false, true)]
+    [InlineData(2, true, true, false)]
+    public void An_ad_offer_opens_above_five_apples_and_the_upgrade_tutorial_opens_the_players_with_a_hint_over_its_pad(
+        int doctorCapacity, bool tutorial, bool playerAd, bool doctorAd)
+    {
+        using var f = Returning(prepare: s => s.SetInt(SavedKeys.WORKER_CAPACITY_KEY, doctorCapacity));
+        if (tutorial) f.Find<PlayerCollision>().UpgradeTutorialInvoke();
+        f.Host.Step();
+        Assert.Equal(tutorial, f.Host.Find(HospitalScene.UpgradeHintName) is not null);
+        Assert.Equal(playerAd, AdOffer(f, HospitalScene.PlayerUpgradePanelName).interactable);
+        Assert.Equal(doctorAd, AdOffer(f, HospitalScene.DoctorUpgradePanelName).interactable);
+
+        // The pad's panel takes the hint away.
+        f.Find<HospitalChickController>().transform.position = HospitalScene.PlayerUpgradePadAt;
+        f.Host.StepSeconds(1.2);
+        Assert.NotNull(f.Host.Find(HospitalScene.PlayerUpgradePanelName));
+        Assert.Null(f.Host.Find(HospitalScene.UpgradeHintName));
+    }
+
+    // The panels are hidden until opened: their ad offer is found among every button of the scene.
+    private static Button AdOffer(HospitalSceneFixture f, string panel) =>
+        f.Host.FindObjectsOfType<Button>(includeInactive: true)
+            .First(b => b.gameObject.name == HospitalScene.AdUpgradeName && b.transform.parent!.parent!.gameObject.name == panel);
 }

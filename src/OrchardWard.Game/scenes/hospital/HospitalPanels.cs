@@ -48,7 +48,7 @@ public static partial class HospitalScene
         var doctorCard = UpgradeOffers(doctor, dc, "DOCTORS", "Apples each doctor carries", -330f);
         var (hires, tags, locks) = HireGrid(dc);
 
-        var pause = Modal(root, PausePanelName, HospitalUiManager.PauseFade, HospitalUiManager.PauseUp, 780f, 760f, out var sc);
+        var pause = Modal(root, PausePanelName, HospitalUiManager.PauseFade, HospitalUiManager.PauseUp, 780f, 680f, out var sc);
         Title(sc, "PAUSED");
         var sound = SettingSwitch(sc, "SoundSwitch", "SOUND", -250f, HospitalUiManager.ToggleOnSFX, HospitalUiManager.ToggleOffSFX, out var soundOn, out var soundOff);
         var vibration = SettingSwitch(sc, "VibrationSwitch", "VIBRATION", -380f, HospitalUiManager.ToggleOnVibration, HospitalUiManager.ToggleOffVibration,
@@ -205,8 +205,9 @@ public static partial class HospitalScene
         var back = Fill(pill, Disabled, SpriteShape.RoundedRect, 50f, raycastTarget: true);
         var toggle = pill.gameObject.AddComponent<Toggle>(t => t.targetGraphic = back);
         on = SwitchFace(pill.transform, "On", Secondary, "ON", Color.White, 1f, onId);
+        // Both faces are made shown, so their tweens are registered with the scene; the managers
+        // show the one of the saved setting when they start.
         off = SwitchFace(pill.transform, "Off", Disabled, "OFF", Ink, -1f, offId);
-        off.SetActive(false);
         return toggle;
     }
 

@@ -32,6 +32,11 @@ public sealed class HospitalScenePanelsTests
     public void The_doctors_pad_opens_its_panel_after_a_second_and_Esc_closes_it_then_pauses_and_resumes()
     {
         using var f = Returning();
+        // Not while the opening wipe still covers the ward.
+        var back = f.Host.FindObjectOfType<IBackAction>()!;
+        Assert.IsType<HospitalBackKey>(back);
+        Assert.False(back.OnBack());
+        f.Host.StepSeconds(1);
         var chick = f.Find<HospitalChickController>();
         var play = ButtonNamed(f, HospitalScene.PlayButtonName);
         chick.transform.position = HospitalScene.DoctorUpgradePadAt;
@@ -44,8 +49,6 @@ public sealed class HospitalScenePanelsTests
         Assert.Equal(0f, f.Host.Time.timeScale);
         Assert.True(play.interactable);
 
-        var back = f.Host.FindObjectOfType<IBackAction>()!;
-        Assert.IsType<HospitalBackKey>(back);
         Assert.True(back.OnBack());
         Assert.Null(f.Host.Find(HospitalScene.DoctorUpgradePanelName));
         Assert.Equal(1f, f.Host.Time.timeScale);

@@ -70,6 +70,7 @@ public static partial class HospitalScene
         {
             k.panels = [(panels.Offline, panels.Claim), (panels.Doctor.Panel, panels.Doctor.Close), (panels.Player.Panel, panels.Player.Close), (panels.Pause, panels.Resume)];
             k.pauseButton = hud.Pause;
+            k.wipe = hud.Transition.transitionCanvas;
         });
         BindUpgradePads(p);
 

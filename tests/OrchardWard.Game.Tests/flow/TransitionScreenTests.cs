@@ -18,6 +18,8 @@ public sealed class TransitionScreenTests : IDisposable
     {
         _host.SceneManager.Register(SceneIndices.Runner, "Runner", scene => new GameObject("RunnerMarker", scene));
         _host.SceneManager.Register(SceneIndices.Hospital, "Hospital", HospitalScene.Builder(includeServices: false));
+        // A returning player, whose interface shows Play.
+        _host.Store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
         _host.LoadSceneNow(SceneIndices.Hospital);
         _screen = _host.FindObjectOfType<TransitionScreen>()!;
         _wipe = _screen.transitionCanvas!;
@@ -61,6 +63,9 @@ public sealed class TransitionScreenTests : IDisposable
         var play = _host.Find(HospitalScene.PlayButtonName)!.GetComponent<OrchardWard.Platform.UI.Button>()!;
 
         play.onClick.Invoke();
+        // Play leaves after its short delay.
+        Assert.Null(_screen.PendingLoad);
+        Assert.True(_host.StepUntil(() => _screen.PendingLoad is not null, HospitalScene.PlayDelay + 0.1));
         var load = _screen.PendingLoad!;
         Assert.True(_wipe.activeSelf);
         Assert.False(load.allowSceneActivation);

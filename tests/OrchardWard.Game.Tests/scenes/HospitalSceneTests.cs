@@ -114,18 +114,28 @@ public sealed class HospitalSceneTests
     [Fact]
     public void Play_banks_the_recovering_patients_rewards_once_and_closes_the_wipe_into_the_runner()
     {
-        using var f = new HospitalSceneFixture(unlockAll: true);
+        // A returning player, whose interface shows Play.
+        using var f = new HospitalSceneFixture(unlockAll: true,
+            prepare: s => s.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE));
         var manager = f.Find<WorkerManager>();
         Assert.True(f.Host.StepUntil(() => manager.Beds.Any(b => b.Patient is { HasRecovered: true }), 90));
-        var banked = manager.Beds.Where(b => b.Patient is { HasRecovered: true }).Sum(b => b.Patient!.PatientType!.Reward);
-        Assert.True(banked > 0);
 
         var play = f.Named(HospitalScene.PlayButtonName).GetComponent<Button>()!;
+        var banked = 0;
         play.onClick.Invoke();
+        // The rewards are banked after the press's short delay, from the patients recovering then.
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if (f.Find<TransitionScreen>().PendingLoad is null)
+                banked = manager.Beds.Where(b => b.Patient is { HasRecovered: true }).Sum(b => b.Patient!.PatientType!.Reward);
+            return f.Find<TransitionScreen>().PendingLoad is not null;
+        }, 1));
         // A second press while the wipe closes banks nothing more.
         play.onClick.Invoke();
+        f.Host.StepSeconds(HospitalScene.PlayDelay * 2);
+        Assert.True(banked > 0);
         Assert.Equal(banked, f.Store.GetInt(SavedKeys.OFFLINE_CASH_KEY));
-        Assert.NotNull(f.Find<TransitionScreen>().PendingLoad);
+        Assert.Single(f.Sink.Lines, l => l.StartsWith(WorkerManager.OfflineCashLogPrefix, StringComparison.Ordinal));
         Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 3));
     }
 

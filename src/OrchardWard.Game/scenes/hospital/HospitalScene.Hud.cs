@@ -8,21 +8,26 @@ using static OrchardWard.Game.Scenes.SceneUi;
 
 namespace OrchardWard.Game.Scenes;
 
-// The interface over the ward: the cash and the stored apples in the top band, the sound switch,
-// the row of doctors to hire and the Play button in the bottom band (sliding away while the chick
-// walks), the joystick above them, and the wipe.
+// The interface over the ward: the cash and the stored apples in the top band with the pause
+// button between them, the doctors' and the upgrades' buttons and Play in the bottom band (sliding
+// away while the chick walks), the joystick above them, the panels over everything, and the wipe.
 public static partial class HospitalScene
 {
     public const string HudName = "HospitalHud";
     public const string CashPillName = "CashCounter";
     public const string HireRowName = "HireRow";
     public const string StoredApplesName = "StoredApples";
+    public const string MainButtonsName = "MainButtons";
+    public const string PauseButtonName = "PauseButton";
+    public const string DoctorsButtonName = "DoctorsButton";
+    public const string UpgradesButtonName = "UpgradesButton";
 
     private static readonly Color Opaque = Color.Hex("#FFFFFF");
 
     private sealed record HudParts(Text Cash, Text StoredApples, SceneTween CoinPop, Button?[] HireButtons, Button Play,
         TransitionScreen Transition, Toggle Sound, GameObject SoundOn, GameObject SoundOff,
-        OnScreenJoystick Joystick, GameObject WalkHint, SceneTween ShopSlide, Transform Root);
+        OnScreenJoystick Joystick, GameObject WalkHint, SceneTween ShopSlide, Transform Root,
+        GameObject MainButtons, Button Pause, Button Doctors, Button Upgrades, PanelParts Panels);
 
     private static HudParts Hud(Scene scene)
     {
@@ -47,49 +52,35 @@ public static partial class HospitalScene
         HudIcon(applePill, "apple", new Vector2(-112f, 2f), 86f);
         var stored = Label(Element(applePill, "Total", new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(230f, 100f)), "0", 58, Ink, bold: true);
 
-        var (sound, on, off) = SoundSwitch(root);
         var joystick = Joystick(root);
         var hint = WalkHint(root);
-        var hires = HireRow(root);
-        var play = Button(At(root, PlayButtonName, Reference.X - 170f, 112f, 280f, 124f), "Play", Primary, Color.White);
+
+        // The buttons the first visit's guided camera hides, in one group; the cash total stays.
+        var main = Stretched(root, MainButtonsName).transform;
+        var pause = RoundHudButton(main, PauseButtonName, Reference.X * 0.5f, 1818f, 104f, "pause");
+        var row = At(main, HireRowName, 350f, 112f, 660f, 124f);
+        SlidesWithShop(row);
+        var doctors = Button(Element(row.transform, DoctorsButtonName, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(310f, 124f)), "Doctors", Secondary, Color.White);
+        var upgrades = Button(Element(row.transform, UpgradesButtonName, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(310f, 124f)), "Upgrades", Secondary, Color.White);
+        var play = Button(At(main, PlayButtonName, Reference.X - 170f, 112f, 280f, 124f), "Play", Primary, Color.White);
         var slide = SlidesWithShop(RectTransform.Of(play.gameObject));
+
+        var panels = Panels(root);
         var transition = PlaceholderScenes.BuildTransition(scene);
-        return new HudParts(cash, stored, pop, hires, play, transition, sound, on, off, joystick, hint, slide, root);
+        return new HudParts(cash, stored, pop, panels.HireButtons, play, transition, panels.Sound, panels.SoundOn, panels.SoundOff, joystick, hint, slide, root,
+            main.gameObject, pause, doctors, upgrades, panels);
     }
 
-    /// <summary>Six doctors to hire, one button each; a button's first child is its label ("HIRED" once hired).</summary>
-    private static Button?[] HireRow(Transform root)
+    /// <summary>A round white button with an ink mark, as the pills beside it.</summary>
+    private static Button RoundHudButton(Transform parent, string name, float x, float y, float size, string icon)
     {
-        var band = At(root, HireRowName, 382f, 108f, 724f, 150f);
-        SlidesWithShop(band);
-        Fill(band, Opaque.WithAlpha(0.9f), SpriteShape.RoundedRect, 40f);
-        band.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.2f); });
-        var title = Element(band.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(240f, 46f));
-        Fill(title, Secondary, SpriteShape.RoundedRect, 25f);
-        Label(Stretched(title.transform, "Text"), "Doctors", 32, Color.White, bold: true);
-        var buttons = new Button?[6];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var rect = Element(band.transform, "Hire" + (i + 1), new Vector2(0f, 0.5f), new Vector2(67f + i * 118f, -12f), new Vector2(108f, 76f));
-            buttons[i] = Button(rect, "Hire", Secondary, Color.White, 30);
-        }
-        return buttons;
-    }
-
-    /// <summary>The sound switch: a round toggle showing a speaker, struck through while sound is off.</summary>
-    private static (Toggle Toggle, GameObject On, GameObject Off) SoundSwitch(Transform root)
-    {
-        var rect = At(root, "SoundToggle", Reference.X * 0.5f, 1818f, 104f, 104f);
+        var rect = At(parent, name, x, y, size, size);
         var face = Fill(rect, Opaque, SpriteShape.Circle, 0f, raycastTarget: true);
         rect.gameObject.AddComponent<Shadow>(s => { s.effectDistance = new Vector2(0f, -6f); s.effectColor = Ink.WithAlpha(0.22f); });
-        var toggle = rect.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = face;
-        var on = HudIcon(rect.transform, "sound", Vector2.Zero, 64f);
-        var off = HudIcon(rect.transform, "sound-off", Vector2.Zero, 64f);
-        on.color = Ink;
-        off.color = Ink;
-        off.gameObject.SetActive(false);
-        return (toggle, on.gameObject, off.gameObject);
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        HudIcon(rect.transform, icon, Vector2.Zero, size * 0.6f).color = Ink;
+        return button;
     }
 
     private static Transform HudPill(Transform parent, string name, float x, float y, float width, float height = 112f)

@@ -9,7 +9,7 @@ using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Game.Scenes;
 
-// The player's chick in the ward: its carrier with the basket's three apples, its cash side and
+// The player's chick in the ward: its carrier with the basket's apples, its cash side and
 // the controller that walks it (and that the pads and pickups know it by). It starts in the aisle.
 public static partial class HospitalScene
 {
@@ -17,7 +17,7 @@ public static partial class HospitalScene
     public const string PlayerTag = "Player";
 
     /// <summary>Apples the chick carries until the upgrades raise it.</summary>
-    public const int PlayerCapacity = 3;
+    public const int PlayerCapacity = 2;
 
     /// <summary>The chick is drawn a little larger here than on the track, to stand beside the doctors.</summary>
     public const float ChickScale = 1.2f;

@@ -79,7 +79,7 @@ public sealed class HospitalSceneTutorialTests
     {
         using var f = new HospitalSceneFixture(unlockAll: false, prepare: Returning);
         f.Host.StepSeconds(1.5);
-        var hud = f.Named(HospitalScene.HudName).transform;
+        var hud = f.Named(HospitalScene.HudName).transform.Find(HospitalScene.ZoomButtonsName)!;
         var zoomOut = hud.Find(HospitalScene.ZoomOutName)!.gameObject;
         var zoomIn = hud.Find(HospitalScene.ZoomInName)!.gameObject;
         foreach (var button in (GameObject[])[zoomOut, zoomIn])
@@ -104,19 +104,28 @@ public sealed class HospitalSceneTutorialTests
     [Fact]
     public void The_first_hire_of_a_visit_shows_the_doctors_and_a_badge_over_the_new_one_and_a_second_hire_does_not()
     {
-        using var f = new HospitalSceneFixture(unlockAll: false, prepare: Returning);
+        using var f = new HospitalSceneFixture(unlockAll: false, prepare: s =>
+        {
+            Returning(s);
+            s.SetInt(SavedKeys.CASH_KEY, 20_000);
+        });
         f.Host.StepSeconds(1.5);
-        var hires = f.Named(HospitalScene.HireRowName).GetComponentsInChildren<Button>();
-        hires[2].onClick.Invoke();
+        var hires = f.Find<OrchardWard.Game.Hospital.WorkerManager>().btns;
+        // A press the shop refuses (out of turn) shows nothing; the first paid hire does.
+        hires[2]!.onClick.Invoke();
+        f.Host.StepSeconds(0.7);
+        Assert.Equal(HospitalScene.FollowCameraName, Live(f));
+        hires[0]!.onClick.Invoke();
         Assert.True(f.Host.StepUntil(() => Live(f) == "DoctorsCamera", 0.6));
         var badge = f.Named("HiredBadgeShow").transform.Find("HiredBadge")!.gameObject;
         Assert.True(f.Host.StepUntil(() => badge.activeSelf, 2.2));
-        var doctor = f.Find<OrchardWard.Game.Hospital.WorkerManager>().workers[2]!;
+        var doctor = f.Find<OrchardWard.Game.Hospital.WorkerManager>().workers[0]!;
         Assert.Equal(doctor.transform.position.X, badge.transform.position.X, 3);
         Assert.True(f.Host.StepUntil(() => Live(f) == HospitalScene.FollowCameraName, 1));
 
         f.Host.StepSeconds(4);
-        hires[4].onClick.Invoke();
+        hires[1]!.onClick.Invoke();
+        Assert.True(f.Find<OrchardWard.Game.Hospital.WorkerManager>().workers[1]!.activeSelf);
         f.Host.StepSeconds(3);
         Assert.False(badge.activeSelf);
         Assert.Equal(HospitalScene.FollowCameraName, Live(f));

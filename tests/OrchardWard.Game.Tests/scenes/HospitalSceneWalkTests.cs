@@ -66,13 +66,13 @@ public class HospitalSceneWalkTests
             });
         var keys = new KeysAndFinger();
         f.Host.InputSource = keys;
+        // The interface shows once the camera has arrived.
+        for (var i = 0; i < 90; i++) f.Host.Step();
         var hire = RectTransform.Of(f.Named(HospitalScene.HireRowName));
         var play = RectTransform.Of(f.Named(HospitalScene.PlayButtonName));
-        var hint = f.Named(HospitalScene.WalkHintName);
-        for (var i = 0; i < 60; i++) f.Host.Step();
         var hireShown = hire.anchoredPosition;
         var playShown = play.anchoredPosition;
-        Assert.False(hint.activeSelf);
+        Assert.Null(f.Host.Find(HospitalScene.WalkHintName));
 
         keys.Press(Key.Down);
         for (var i = 0; i < 40; i++) f.Host.Step();

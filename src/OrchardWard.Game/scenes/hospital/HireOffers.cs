@@ -30,6 +30,9 @@ public sealed class HireOffers : Component
     /// <summary>Every doctor is at work already (and nothing of it saved): nothing is offered.</summary>
     public bool allHired { get; set; }
 
+    /// <summary>Raised with the doctor's index after a hire the wallet paid for.</summary>
+    public SceneEvent<int> onHired { get; } = new();
+
     private int Hired => manager is null ? 0 : Math.Min(manager.WorkersCount, buttons.Length);
 
     protected override void OnEnable() => Refresh();
@@ -44,6 +47,7 @@ public sealed class HireOffers : Component
         wallet.PayCash(price);
         hires[index]();
         Refresh();
+        onHired.Invoke(index);
     }
 
     /// <summary>Shows which doctor is offered next and which are hired.</summary>

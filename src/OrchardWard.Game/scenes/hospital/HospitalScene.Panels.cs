@@ -11,8 +11,6 @@ public static partial class HospitalScene
     /// <summary>Seconds between the Play press and leaving, so the press is seen and heard.</summary>
     public const float PlayDelay = 0.25f;
 
-    public const string ZoomOutName = "ZoomOut";
-    public const string ZoomInName = "ZoomIn";
 
     private static void BindPanels(Parts p)
     {
@@ -118,7 +116,6 @@ public static partial class HospitalScene
         {
             if (buttons[i] is not { } button) continue;
             var index = i;
-            button.onClick.RemoveAllListeners();
             button.onClick.AddListener(p.Audio.BtnClickSound);
             button.onClick.AddListener(() => offers.Hire(index));
         }
@@ -131,8 +128,7 @@ public static partial class HospitalScene
     private static void SetMainUiShown(Parts p, bool shown)
     {
         p.Hud.MainButtons.SetActive(shown);
-        FindUnder(p.Hud.Root, ZoomOutName)?.SetActive(shown);
-        FindUnder(p.Hud.Root, ZoomInName)?.SetActive(shown);
+        FindUnder(p.Hud.Root, ZoomButtonsName)?.SetActive(shown);
     }
 
     /// <summary>The first object named <paramref name="name"/> under <paramref name="parent"/>, shown or not.</summary>

@@ -21,6 +21,7 @@ public static partial class HospitalScene
     public const string ZoomOutName = "ZoomOut";
     public const string ZoomInName = "ZoomIn";
     public const string ZoomName = "CameraZoom";
+    public const string ZoomButtonsName = "ZoomButtons";
     public const string AmbientCutscenesName = "AmbientCutscenes";
     public const string RunHintName = "RunHint";
     public const string PatientArrowName = "PatientArrow";
@@ -149,16 +150,13 @@ public static partial class HospitalScene
             badge.transform.position = doctor.transform.position + new Vector3(0f, 3.1f, 0f);
             shows.Show();
         });
-        for (var i = 0; i < p.Hud.HireButtons.Length; i++)
+        // The show follows a hire the wallet paid for, not a press the shop refused.
+        p.Hud.Panels.Doctor.Panel.GetComponent<HireOffers>()?.onHired.AddListener(index =>
         {
-            var index = i;
-            p.Hud.HireButtons[i]?.onClick.AddListener(() =>
-            {
-                if (hired >= 0) return;
-                hired = index;
-                guide.WorkerHiredTutorial();
-            });
-        }
+            if (hired >= 0) return;
+            hired = index;
+            guide.WorkerHiredTutorial();
+        });
     }
 
     /// <summary>
@@ -178,7 +176,8 @@ public static partial class HospitalScene
     /// <summary>The two zoom buttons at the right edge, one shown at a time.</summary>
     private static CameraZoomInOut ZoomButtons(Parts p, VirtualCamera follow)
     {
-        var root = p.Hud.Root;
+        // One holder, so showing the interface shows whichever of the two the zoom left shown.
+        var root = Stretched(p.Hud.Root, ZoomButtonsName).transform;
         var zoomOut = ZoomButton(root, ZoomOutName, "-");
         var zoomIn = ZoomButton(root, ZoomInName, "+");
         zoomIn.gameObject.SetActive(false);

@@ -86,11 +86,10 @@ public static partial class HospitalScene
 
         var manager = p.Manager;
         manager.btns = p.Hud.HireButtons;
-        Action[] hires = [manager.Worker1, manager.Worker2, manager.Worker3, manager.Worker4, manager.Worker5, manager.Worker6];
-        for (var i = 0; i < hires.Length; i++)
+        // The buttons' presses are the shop's (the panels sell the doctors); here only their labels.
+        for (var i = 0; i < p.Hud.HireButtons.Length; i++)
         {
             var button = p.Hud.HireButtons[i]!;
-            button.onClick.AddListener(hires[i]);
             // Every doctor is already at work for this visit: its button says so, as a hired one's does.
             if (!p.UnlockAll) continue;
             button.interactable = false;

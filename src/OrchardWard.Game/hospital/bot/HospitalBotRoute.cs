@@ -1,0 +1,172 @@
+using System.Numerics;
+using OrchardWard.Platform.Navigation;
+
+namespace OrchardWard.Game.Hospital.Bot;
+
+/// <summary>
+/// The way the bot walks the chick to a spot: a path over the ward's walkable floor, planned round
+/// the beds, crates and walls, followed corner by corner. The floor keeps its agents' clearance,
+/// which is less than the chick's body, so corners are eased away from what they pass. A chick
+/// that makes no headway (a patient in the way, a corner it rubs on) re-plans, and if that does not
+/// help, side-steps for a moment first. Nothing is allocated once the path buffers have grown.
+/// </summary>
+internal sealed class HospitalBotRoute
+{
+    /// <summary>How close to the end of the path counts as there.</summary>
+    public const float ArriveDistance = 0.15f;
+
+    /// <summary>Seconds over which the chick must make <see cref="MinHeadway"/> before it counts as stuck.</summary>
+    public const float StuckSeconds = 0.6f;
+
+    public const float MinHeadway = 0.2f;
+
+    /// <summary>Seconds a side-step lasts.</summary>
+    public const float DodgeSeconds = 0.45f;
+
+    // How far from a corner the chick's body reaches, and how far a corner is eased out at most.
+    private const float BodyReach = 0.55f;
+    private const float EaseOut = 0.3f;
+
+    private static readonly Vector2[] Around =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly NavPath _path = new();
+    private Vector3[] _corners = new Vector3[32];
+    private int _count;
+    private int _next;
+    private NavSurface? _surface;
+    private Vector3 _goal;
+    private float _headwayClock;
+    private Vector3 _headwayFrom;
+    private int _stuckInARow;
+    private float _dodgeLeft;
+    private Vector2 _dodge;
+    private bool _dodgeLeftSide;
+
+    /// <summary>Whether a walk is under way (planned and not yet arrived).</summary>
+    public bool Walking { get; private set; }
+
+    /// <summary>Where the walk ends: the goal, or the walkable point nearest to it.</summary>
+    public Vector3 End => _count > 0 ? _corners[_count - 1] : _goal;
+
+    /// <summary>Times the route was planned again because the chick stood stuck.</summary>
+    public int Replans { get; private set; }
+
+    /// <summary>Corners of the current path (the first is where the chick stood).</summary>
+    public int CornerCount => _count;
+
+    public Vector3 Corner(int index) => _corners[index];
+
+    /// <summary>Plans a walk from <paramref name="from"/> to <paramref name="goal"/>; a straight line when there is no floor.</summary>
+    public void Begin(NavSurface? surface, Vector3 from, Vector3 goal)
+    {
+        _surface = surface;
+        _goal = new Vector3(goal.X, 0f, goal.Z);
+        _stuckInARow = 0;
+        _dodgeLeft = 0f;
+        Plan(from);
+        Walking = true;
+    }
+
+    /// <summary>Ends the walk where the chick stands.</summary>
+    public void Stop()
+    {
+        Walking = false;
+        _dodgeLeft = 0f;
+    }
+
+    /// <summary>
+    /// The stick for this frame: the floor direction (x, z) to walk, at most 1 long, or zero once
+    /// there (then <see cref="Walking"/> turns false). <paramref name="dt"/> is the frame's time.
+    /// </summary>
+    public Vector2 Steer(Vector3 at, float dt)
+    {
+        if (!Walking) return Vector2.Zero;
+        if (_dodgeLeft > 0f)
+        {
+            _dodgeLeft -= dt;
+            if (_dodgeLeft <= 0f) Plan(at);
+            return _dodge;
+        }
+
+        var end = End;
+        var toEnd = Flat(end - at);
+        if (toEnd.Length() <= ArriveDistance)
+        {
+            Walking = false;
+            return Vector2.Zero;
+        }
+
+        // Corners reached (or already behind) are passed; the last one is the end itself.
+        while (_next < _count - 1 && Flat(_corners[_next] - at).Length() <= ArriveDistance * 2f) _next++;
+        var toward = Flat(_corners[_next] - at);
+        var length = toward.Length();
+        if (length < 1e-4f) return Vector2.Zero;
+
+        WatchHeadway(at, toward / length, dt);
+        if (_dodgeLeft > 0f) return _dodge;
+        // Full stride until the end is near, then slower so it stops on the spot.
+        var speed = _next == _count - 1 ? Math.Clamp(length * 3f, 0.25f, 1f) : 1f;
+        return toward / length * speed;
+    }
+
+    private void WatchHeadway(Vector3 at, Vector2 heading, float dt)
+    {
+        _headwayClock += dt;
+        if (_headwayClock < StuckSeconds) return;
+        var moved = Flat(at - _headwayFrom).Length();
+        _headwayClock = 0f;
+        _headwayFrom = at;
+        if (moved >= MinHeadway)
+        {
+            _stuckInARow = 0;
+            return;
+        }
+        _stuckInARow++;
+        Replans++;
+        if (_stuckInARow == 1)
+        {
+            Plan(at);
+            return;
+        }
+        // Re-planning alone left it where it was: step aside, each time to the other side, then plan again.
+        _dodgeLeftSide = !_dodgeLeftSide;
+        _dodge = _dodgeLeftSide ? new Vector2(-heading.Y, heading.X) : new Vector2(heading.Y, -heading.X);
+        _dodgeLeft = DodgeSeconds;
+    }
+
+    private void Plan(Vector3 from)
+    {
+        _headwayClock = 0f;
+        _headwayFrom = from;
+        _next = 1;
+        _count = 0;
+        if (_surface is { } surface && surface.CalculatePath(from, _goal, _path) && _path.cornerCount >= 2)
+        {
+            if (_corners.Length < _path.cornerCount) _corners = new Vector3[_path.cornerCount * 2];
+            _count = _path.GetCornersNonAlloc(_corners);
+            for (var i = 1; i < _count - 1; i++) _corners[i] = EasedOut(surface, _corners[i]);
+            return;
+        }
+        _corners[0] = from;
+        _corners[1] = _goal;
+        _count = 2;
+    }
+
+    // A corner moved away from the unwalkable floor within the chick's reach, where that stays walkable.
+    private static Vector3 EasedOut(NavSurface surface, Vector3 corner)
+    {
+        var away = Vector2.Zero;
+        foreach (var d in Around)
+            if (!surface.IsWalkable(corner + new Vector3(d.X * BodyReach, 0f, d.Y * BodyReach))) away -= d;
+        if (away == Vector2.Zero) return corner;
+        away = Vector2.Normalize(away) * EaseOut;
+        var moved = corner + new Vector3(away.X, 0f, away.Y);
+        return surface.IsWalkable(moved) ? moved : corner;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

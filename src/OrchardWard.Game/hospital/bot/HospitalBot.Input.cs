@@ -32,6 +32,9 @@ public sealed partial class HospitalBot
     private Vector2 _playAt;
     private float _playStill;
 
+    /// <summary>The input source the bot reads the window's frame from.</summary>
+    public IInputSource? wrapped => _inner;
+
     /// <summary>Whether the chick is walked with the arrow keys, because no press on the stick took.</summary>
     public bool walksWithKeys => _useKeys;
 

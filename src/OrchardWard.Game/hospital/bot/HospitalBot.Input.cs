@@ -15,7 +15,7 @@ public sealed partial class HospitalBot
     public const string UpgradePadPrefix = "UpgradePad";
 
     // Room kept between where the chick stops and a pad it must not stand on: its body and a little more.
-    private const float PadMargin = 0.65f;
+    private const float PadMargin = 0.6f;
 
     // Where on the stick's area the finger goes down, as fractions of it; tried in turn if one is covered.
     private static readonly Vector2[] PressPoints = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];
@@ -203,9 +203,9 @@ public sealed partial class HospitalBot
     /// <summary><paramref name="spot"/>, or the nearest of a few spots along <paramref name="along"/> clear of pads not to be stood on.</summary>
     private Vector3 ClearSpot(Vector3 spot, Vector3 along)
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 11; i++)
         {
-            var shift = (i + 1) / 2 * 0.4f * (i % 2 == 0 ? -1f : 1f);
+            var shift = (i + 1) / 2 * 0.3f * (i % 2 == 0 ? -1f : 1f);
             var p = spot + along * shift;
             if (Clear(p) && (_floor is null || _floor.IsWalkable(p))) return p;
         }

@@ -45,6 +45,9 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     public TransitionScreen? transition { get; set; }
 
+    /// <summary>Times a walk was planned again because the chick made no headway.</summary>
+    public int replans => _route.Replans;
+
     private enum Step { Arriving, Buying, Filling, Feeding, AwaitingPayment, Leaving, Done }
 
     private readonly HospitalBotRoute _route = new();

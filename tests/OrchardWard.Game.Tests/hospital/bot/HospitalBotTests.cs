@@ -1,14 +1,23 @@
+using System.Numerics;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Game.Hospital.Bot;
 using OrchardWard.Game.Hospital.Ui;
+using OrchardWard.Game.Scenes;
 using OrchardWard.Game.Tests.Scenes;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Physics;
+using OrchardWard.Platform.Storage;
+using OrchardWard.Platform.UI;
 
 namespace OrchardWard.Game.Tests.Hospital.Bot;
 
+/// <summary>The autoplay bot's visit on the real hospital scene, headless, playing through the stick and the pointer.</summary>
 public sealed class HospitalBotTests
 {
+    private const string Cured = HospitalBot.ReportPrefix + "patient cured cash=";
+    private const string Back = HospitalBot.ReportPrefix + "back to runner";
+
     private static List<string> Reports(HospitalSceneFixture f)
     {
         var lines = new List<string>();
@@ -17,19 +26,117 @@ public sealed class HospitalBotTests
         return lines;
     }
 
+    private static bool Reported(HospitalSceneFixture f, string line) => f.Sink.Contains(line);
+
+    // A player who has been here before, with the tutorial done and the given wallet.
+    private static Action<IPreferenceStore> Returning(int cash) => store =>
+    {
+        store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+        store.SetInt(SavedKeys.CASH_KEY, cash);
+    };
+
     [Fact]
-    public void Explore()
+    public void From_a_fresh_save_it_buys_the_first_bed_cures_a_patient_with_the_stick_and_presses_Play()
     {
         using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true);
-        var chick = f.Find<HospitalChickController>();
-        var t = 0.0;
-        var ok = f.Host.StepUntil(() =>
+        var stick = f.Find<OnScreenJoystick>();
+        var transition = f.Find<TransitionScreen>();
+        var stickHeld = false;
+        var wallet = f.Wallet;
+        var jump = 0;
+        var rise = 0;
+        Assert.True(f.Host.StepUntil(() =>
         {
-            t += 1 / 60.0;
-            if ((int)(t * 60) % 60 == 0) Console.WriteLine($"{t:F1} {chick.transform.position} apples={chick.GetComponent<HospitalAppleContainer>()!.applesCount} cash={f.Wallet}");
-            return Reports(f).Exists(l => l.Contains("back to runner"));
-        }, 240);
-        foreach (var l in f.Sink.Lines) Console.WriteLine("LOG " + l);
-        Assert.True(ok, string.Join("\n", Reports(f)));
+            stickHeld |= stick.isHeld;
+            // The wallet's last rise when the cure was reported: what the patient paid.
+            if (f.Wallet > wallet) rise = f.Wallet - wallet;
+            if (jump == 0 && Reported(f, Cured)) jump = rise;
+            wallet = f.Wallet;
+            return transition.PendingLoad is not null;
+        }, 120), string.Join("\n", Reports(f)));
+
+        var lines = Reports(f);
+        Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", lines[0]);
+        var cured = lines.FindIndex(l => l.StartsWith(Cured, StringComparison.Ordinal));
+        Assert.True(cured > 0, string.Join("\n", lines));
+        Assert.Equal(Back, lines[^1]);
+        Assert.Equal(cured + 1, lines.Count - 1);
+        Assert.DoesNotContain(lines, l => l.Contains("gave up", StringComparison.Ordinal));
+        Assert.Equal(SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[0]));
+        Assert.Contains(jump, HospitalScene.PatientKinds.Select(k => k.Reward));
+        Assert.Equal(f.Wallet, int.Parse(lines[cured][Cured.Length..]));
+        Assert.True(stickHeld, "the chick was never walked with a finger on the stick");
+        Assert.False(f.Find<HospitalBot>().walksWithKeys);
+        Assert.Equal(0, f.Host.ComponentErrorCount);
+        // The Play press loads the runner as a player's does.
+        Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 5));
+    }
+
+    [Fact]
+    public void It_walks_round_the_beds_to_a_storage_behind_them_without_brushing_one()
+    {
+        // Beside the first bed on the door's side: straight to the storage behind would go through three beds.
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var chick = f.Find<HospitalChickController>();
+        var body = chick.gameObject.GetComponent<CharacterController>()!;
+        var carrier = chick.gameObject.GetComponent<HospitalAppleContainer>()!;
+        chick.transform.position = new Vector3(4.6f, 0f, 3.7f);
+        var brushed = 0;
+        var minX = float.MaxValue;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if ((body.collisionFlags & CollisionFlags.Sides) != 0) brushed++;
+            minX = MathF.Min(minX, chick.transform.position.X);
+            return carrier.applesCount > 0;
+        }, 8), $"no apples taken; the chick stands at {chick.transform.position}");
+
+        // Out into the aisle, in front of the beds' feet, and never against a frame on the way.
+        Assert.True(minX < HospitalLayout.BedFootX, $"kept to x >= {minX}");
+        Assert.Equal(0, brushed);
+        var route = f.Find<HospitalBot>();
+        Assert.Equal(0, route.replans);
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+    }
+
+    [Fact]
+    public void An_upgrade_pad_where_it_would_stand_is_kept_off_and_the_storage_still_used()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var chick = f.Find<HospitalChickController>();
+        var carrier = chick.gameObject.GetComponent<HospitalAppleContainer>()!;
+        // Just in front of the middle storage, the nearest to the chick's spot in the aisle.
+        var pad = new GameObject(HospitalBot.UpgradePadPrefix + "Test", f.Host.SceneManager.activeScene);
+        pad.transform.position = new Vector3(0f, 0f, HospitalLayout.StorageZ + 1.9f);
+        var trigger = pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0f); c.size = new Vector3(0.8f, 1.6f, 0.8f); });
+        var standingOnPad = 0f;
+        var longest = 0f;
+        var filled = false;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            f.Host.Step();
+            var at = chick.transform.position;
+            var b = trigger.bounds;
+            var on = at.X + 0.5f > b.min.X && at.X - 0.5f < b.max.X && at.Z + 0.5f > b.min.Z && at.Z - 0.5f < b.max.Z;
+            standingOnPad = on ? standingOnPad + 1f / 60f : 0f;
+            longest = MathF.Max(longest, standingOnPad);
+            filled |= carrier.BagFilled;
+        }
+        Assert.True(filled, $"the basket was never filled; the chick stands at {chick.transform.position}");
+        Assert.True(longest < 0.5f, $"stood on the upgrade pad for {longest} s");
+    }
+
+    [Theory]
+    // A returning player with an empty wallet cannot pay for the first bed.
+    [InlineData(false, 0, 90f, "gave up: no cash for Bed00")]
+    // Every bed bought but no apple anywhere: the basket can never be filled.
+    [InlineData(true, 0, 6f, "gave up: no apples to carry")]
+    public void A_step_that_cannot_be_done_is_given_up_and_Play_pressed_all_the_same(bool unlockAll, int cash, float giveUp, string reason)
+    {
+        using var f = new HospitalSceneFixture(unlockAll, autoplay: true, prepare: Returning(cash));
+        f.Find<HospitalBot>().giveUpSeconds = giveUp;
+        foreach (var storage in f.Host.FindObjectsOfType<ApplesStorage>()) storage.applesCount = 0;
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 30), string.Join("\n", Reports(f)));
+        var lines = Reports(f);
+        Assert.Equal([HospitalBot.ReportPrefix + reason, Back], lines);
     }
 }

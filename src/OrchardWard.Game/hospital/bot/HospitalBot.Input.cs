@@ -131,9 +131,10 @@ public sealed partial class HospitalBot
             _playStill = 0f;
             return;
         }
-        // The shop row slides back once the chick stops: press when it has come to rest.
+        // The shop row slides back once the chick stops: press when it has come to rest on the screen.
         var at = RectTransform.Of(go).GetScreenRect().center;
-        if (Vector2.DistanceSquared(at, _playAt) > 0.25f)
+        var screen = Input.screenSize;
+        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y || Vector2.DistanceSquared(at, _playAt) > 0.25f)
         {
             _playAt = at;
             _playStill = 0f;

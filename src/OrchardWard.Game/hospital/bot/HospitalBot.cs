@@ -65,7 +65,14 @@ public sealed partial class HospitalBot : Component, IInputSource
     private float _clock;
     private bool _extraBedTried;
     private EquipmentUnlocker? _buying;
-    private float _brokeSince;
+    private int _padWallet;
+    private float _padStill;
+    private int _padEntries;
+    private bool _padStepOut;
+    private readonly List<EquipmentUnlocker> _skipped = new();
+
+    // Where the chick stood when the visit began: stepping off a pad heads that way, into the open.
+    private Vector3 _home;
     private ApplesStorage? _storage;
     private Bed? _bed;
     private Patient? _patient;
@@ -92,6 +99,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         joystick ??= chick?.JoyStick ?? FindObjectOfType<OnScreenJoystick>();
         transition ??= FindObjectOfType<TransitionScreen>();
         _floor = NavSurface.Find(Host);
+        if (chick is not null) _home = chick.transform.position;
         // Found once, inactive ones too: pads and beds appear as the ward grows; their state is read each frame.
         _pads = Host.FindObjectsOfType<EquipmentUnlocker>(includeInactive: true);
         _beds = Host.FindObjectsOfType<Bed>(includeInactive: true);
@@ -124,7 +132,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         switch (_step)
         {
             case Step.Arriving: Arrive(); break;
-            case Step.Buying: Buy(); break;
+            case Step.Buying: Buy(dt); break;
             case Step.Filling: Fill(); break;
             case Step.Feeding: Feed(dt); break;
             case Step.AwaitingPayment: AwaitPayment(); break;
@@ -177,9 +185,33 @@ public sealed partial class HospitalBot : Component, IInputSource
             return;
         }
         _buying = pad;
-        _brokeSince = -1f;
+        _padWallet = -1;
+        _padStill = 0f;
+        _padEntries = 0;
+        _padStepOut = false;
         Goto(Step.Buying);
         WalkTo(pad.transform.position);
+        if (PadWithinReach(pad)) return;
+        // A pad the floor does not lead to: the first bed is needed, any other can wait for a later visit.
+        if (IsFirstBed(pad)) GiveUp("cannot reach " + pad.equipmentID);
+        else Skip(pad);
+    }
+
+    private static bool IsFirstBed(EquipmentUnlocker pad) => pad.equipmentID == SavedKeys.BedKeys[0];
+
+    private bool PadWithinReach(EquipmentUnlocker pad)
+    {
+        var end = _route.End;
+        var at = pad.transform.position;
+        var reach = pad.gameObject.GetComponent<Collider>() is { } c ? MathF.Max(c.bounds.extents.X, c.bounds.extents.Z) + 0.4f : 1.4f;
+        return MathF.Abs(end.X - at.X) < reach && MathF.Abs(end.Z - at.Z) < reach;
+    }
+
+    private void Skip(EquipmentUnlocker pad)
+    {
+        _skipped.Add(pad);
+        _route.Stop();
+        NextPurchaseOrFill();
     }
 
     /// <summary>
@@ -192,9 +224,9 @@ public sealed partial class HospitalBot : Component, IInputSource
         EquipmentUnlocker? tree = null, bed = null;
         foreach (var pad in _pads)
         {
-            if (pad.IsDestroyed || !pad.gameObject.activeInHierarchy || pad.EquipmentUnlocked) continue;
+            if (pad.IsDestroyed || !pad.gameObject.activeInHierarchy || pad.EquipmentUnlocked || _skipped.Contains(pad)) continue;
             var id = pad.equipmentID;
-            if (id == SavedKeys.BedKeys[0]) return pad;
+            if (IsFirstBed(pad)) return pad;
             var affordable = wallet > 0 && wallet >= pad.CurrentLoan;
             if (id == SavedKeys.TREE_00_KEY && affordable) tree = pad;
             else if (!_extraBedTried && affordable && id.StartsWith("Bed", StringComparison.Ordinal)
@@ -205,7 +237,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         return bed;
     }
 
-    private void Buy()
+    private void Buy(float dt)
     {
         var pad = _buying!;
         if (pad.EquipmentUnlocked)
@@ -217,17 +249,43 @@ public sealed partial class HospitalBot : Component, IInputSource
         if (_route.Walking) return;
         if (!pad.gameObject.activeInHierarchy)
         {
-            NextPurchaseOrFill();
+            Skip(pad);
             return;
         }
-        // Standing on the pad: the ring fills, then the wallet pays in. An empty wallet pays nothing.
-        if (Wallet > 0)
+        if (_padStepOut)
         {
-            _brokeSince = -1f;
+            _padStepOut = false;
+            WalkTo(pad.transform.position);
             return;
         }
-        if (_brokeSince < 0f) _brokeSince = _clock;
-        else if (_clock - _brokeSince > 2f) GiveUp("no cash for " + pad.equipmentID);
+        // Standing on the pad: the ring fills for a second, then the wallet pays in every frame.
+        var wallet = Wallet;
+        if (wallet != _padWallet)
+        {
+            _padWallet = wallet;
+            _padStill = 0f;
+            return;
+        }
+        _padStill += dt;
+        if (_padStill < (wallet == 0 ? 2f : 4f)) return;
+        if (wallet == 0)
+        {
+            if (IsFirstBed(pad)) GiveUp("no cash for " + pad.equipmentID);
+            else Skip(pad);
+            return;
+        }
+        // Nothing paid though the wallet has cash: the pad did not see the chick come. Off and on again, twice.
+        if (++_padEntries > 2)
+        {
+            if (IsFirstBed(pad)) GiveUp(pad.equipmentID + " took no payment");
+            else Skip(pad);
+            return;
+        }
+        _padStill = 0f;
+        _padStepOut = true;
+        var at = pad.transform.position;
+        var toHome = new Vector3(_home.X - at.X, 0f, _home.Z - at.Z);
+        WalkTo(at + (toHome.LengthSquared() > 1e-4f ? Vector3.Normalize(toHome) : Vector3.UnitZ) * 2.4f);
     }
 
     // "Bed00" is a bed, "Tree00" a tree: the identity's letters, in lower case.

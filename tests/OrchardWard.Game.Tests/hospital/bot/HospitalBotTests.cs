@@ -125,6 +125,28 @@ public sealed class HospitalBotTests
         Assert.True(longest < 0.5f, $"stood on the upgrade pad for {longest} s");
     }
 
+    [Fact]
+    public void It_waits_while_the_chick_is_switched_off_and_while_Play_is_hidden()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true);
+        var chick = f.Find<HospitalChickController>();
+        var play = f.Named(HospitalScene.PlayButtonName);
+        // As the first visit's cutscene does: the chick is handed over later, the buttons come after.
+        chick.enabled = false;
+        play.SetActive(false);
+        var start = chick.transform.position;
+        f.Host.StepSeconds(6);
+        Assert.Equal(start, chick.transform.position);
+        Assert.Empty(Reports(f));
+
+        chick.enabled = true;
+        Assert.True(f.Host.StepUntil(() => Reported(f, Cured), 60), string.Join("\n", Reports(f)));
+        f.Host.StepSeconds(4);
+        Assert.False(Reported(f, Back));
+        play.SetActive(true);
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 3), string.Join("\n", Reports(f)));
+    }
+
     [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
     [InlineData(false, 0, 90f, "gave up: no cash for Bed00")]

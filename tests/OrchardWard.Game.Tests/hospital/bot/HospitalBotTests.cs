@@ -147,6 +147,18 @@ public sealed class HospitalBotTests
         Assert.True(f.Host.StepUntil(() => Reported(f, Back), 3), string.Join("\n", Reports(f)));
     }
 
+    [Fact]
+    public void With_the_stick_covered_it_walks_with_the_arrow_keys()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var carrier = f.Find<HospitalChickController>().gameObject.GetComponent<HospitalAppleContainer>()!;
+        // A sheet over the whole screen, on top of the interface, takes every press.
+        var sheet = SceneUi.Stretched(f.Named(HospitalScene.HudName).transform, "Sheet");
+        SceneUi.Fill(sheet, Platform.Rendering.Color.Clear, raycastTarget: true);
+        Assert.True(f.Host.StepUntil(() => carrier.applesCount > 0, 10));
+        Assert.True(f.Find<HospitalBot>().walksWithKeys);
+    }
+
     [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
     [InlineData(false, 0, 90f, "gave up: no cash for Bed00")]

@@ -60,7 +60,11 @@ public sealed partial class HospitalBot : Component, IInputSource
     private Collider[] _avoid = [];
     private Action? _onPlayClicked;
 
+    // The steps of a visit, for the time the whole visit may take.
+    private const int VisitSteps = 4;
+
     private Step _step = Step.Arriving;
+    private float _handedOverFor;
     private float _stepClock;
     private float _clock;
     private bool _extraBedTried;
@@ -119,10 +123,12 @@ public sealed partial class HospitalBot : Component, IInputSource
         var dt = Time.unscaledDeltaTime;
         _clock += dt;
         _stepClock += dt;
-        if (_step is not (Step.Leaving or Step.Done or Step.Arriving) && _stepClock > giveUpSeconds)
+        // Each step has its time; the whole visit a few times that, for steps that keep handing over to each other.
+        if (_step is not (Step.Leaving or Step.Done) && (_stepClock > giveUpSeconds || _clock > giveUpSeconds * VisitSteps))
         {
-            GiveUp(_step switch
+            GiveUp(_clock > giveUpSeconds * VisitSteps ? "the visit took too long" : _step switch
             {
+                Step.Arriving => "the chick was never handed over",
                 Step.Buying => "buying " + (_buying?.equipmentID ?? "a pad") + " took too long",
                 Step.Filling => basket is { applesCount: > 0 } ? "no patient to feed" : "no apples to carry",
                 Step.Feeding => "no patient to feed",
@@ -167,10 +173,11 @@ public sealed partial class HospitalBot : Component, IInputSource
         var open = transition is null || transition.transitionCanvas is not { activeSelf: true };
         if (!handedOver || !open)
         {
-            _stepClock = 0f;
+            _handedOverFor = 0f;
             return;
         }
-        if (_stepClock < startDelay) return;
+        _handedOverFor += Time.unscaledDeltaTime;
+        if (_handedOverFor < startDelay) return;
         NextPurchaseOrFill();
     }
 

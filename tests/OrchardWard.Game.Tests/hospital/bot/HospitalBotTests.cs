@@ -161,13 +161,16 @@ public sealed class HospitalBotTests
 
     [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
-    [InlineData(false, 0, 90f, "gave up: no cash for Bed00")]
+    [InlineData(false, 0, false, 90f, "gave up: no cash for Bed00")]
     // Every bed bought but no apple anywhere: the basket can never be filled.
-    [InlineData(true, 0, 6f, "gave up: no apples to carry")]
-    public void A_step_that_cannot_be_done_is_given_up_and_Play_pressed_all_the_same(bool unlockAll, int cash, float giveUp, string reason)
+    [InlineData(true, 0, false, 6f, "gave up: no apples to carry")]
+    // The chick is never switched on.
+    [InlineData(true, 0, true, 6f, "gave up: the chick was never handed over")]
+    public void A_step_that_cannot_be_done_is_given_up_and_Play_pressed_all_the_same(bool unlockAll, int cash, bool chickOff, float giveUp, string reason)
     {
         using var f = new HospitalSceneFixture(unlockAll, autoplay: true, prepare: Returning(cash));
         f.Find<HospitalBot>().giveUpSeconds = giveUp;
+        f.Find<HospitalChickController>().enabled = !chickOff;
         foreach (var storage in f.Host.FindObjectsOfType<ApplesStorage>()) storage.applesCount = 0;
         Assert.True(f.Host.StepUntil(() => Reported(f, Back), 30), string.Join("\n", Reports(f)));
         var lines = Reports(f);

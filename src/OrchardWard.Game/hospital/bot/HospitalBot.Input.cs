@@ -28,6 +28,8 @@ public sealed partial class HospitalBot
     private bool _useKeys;
     private Vector2 _keys;
     private int _clickStep = -1;
+    private Button? _clicking;
+    private float _lookedForCloseAt = float.NegativeInfinity;
     private float _clickWait;
     private Vector2 _playAt;
     private float _playStill;
@@ -109,17 +111,12 @@ public sealed partial class HospitalBot
         _liftFrames = 1;
     }
 
-    // ---- pressing Play ----
+    // ---- pressing buttons ----
 
     private void Leave()
     {
         if (_route.Walking) _route.Stop();
         if (playButton is null) return;
-        if (_clickStep >= 0)
-        {
-            Click(playButton);
-            return;
-        }
         if (_fingerDown || _liftFrames > 0)
         {
             Lift();
@@ -142,11 +139,45 @@ public sealed partial class HospitalBot
         }
         _playStill += Time.unscaledDeltaTime;
         if (_playStill < settleSeconds) return;
-        _clickStep = 0;
-        Click(playButton);
+        StartClick(playButton);
     }
 
-    // Hover, press, release: a click as the interface sees one; pressed again if it did not take.
+    /// <summary>
+    /// A panel opened over the ward (the chick came to rest on an upgrade pad after all) pauses the
+    /// game: its close button is pressed, as a player would. True while the game stands paused.
+    /// </summary>
+    private bool ClosePanel()
+    {
+        if (Time.timeScale > 0f || _step == Step.Done)
+        {
+            _lookedForCloseAt = float.NegativeInfinity;
+            return false;
+        }
+        if (_fingerDown || _liftFrames > 0)
+        {
+            Lift();
+            return true;
+        }
+        // Looked for once a second at most: a rare moment, and the look goes over every button.
+        if (_clock - _lookedForCloseAt < 1f) return true;
+        _lookedForCloseAt = _clock;
+        foreach (var button in Host.FindObjectsOfType<Button>())
+            if (button.IsInteractable() && button.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase))
+            {
+                StartClick(button);
+                break;
+            }
+        return true;
+    }
+
+    private void StartClick(Button button)
+    {
+        _clicking = button;
+        _clickStep = 0;
+        Click(button);
+    }
+
+    // Hover, press, release: a click as the interface sees one; the next may follow a second later.
     private void Click(Button button)
     {
         _finger = RectTransform.Of(button.gameObject).GetScreenRect().center;
@@ -170,6 +201,7 @@ public sealed partial class HospitalBot
                 if (_clickWait > 1f)
                 {
                     _clickStep = -1;
+                    _clicking = null;
                     _playStill = 0f;
                 }
                 break;

@@ -135,6 +135,12 @@ public sealed partial class HospitalBot : Component, IInputSource
                 _ => "no payment came",
             });
         }
+        if (_clicking is { } pressing)
+        {
+            Click(pressing);
+            return;
+        }
+        if (ClosePanel()) return;
         switch (_step)
         {
             case Step.Arriving: Arrive(); break;

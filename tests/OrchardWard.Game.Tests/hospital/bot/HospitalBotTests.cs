@@ -159,6 +159,31 @@ public sealed class HospitalBotTests
         Assert.True(f.Find<HospitalBot>().walksWithKeys);
     }
 
+    [Fact]
+    public void A_panel_that_pauses_the_game_is_closed_with_its_button_and_the_visit_goes_on()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var stick = f.Find<OnScreenJoystick>();
+        Assert.True(f.Host.StepUntil(() => stick.isHeld, 5));
+        // As an upgrade pad's panel does: the game stands still until the panel's close button is pressed.
+        var panel = SceneUi.At(f.Named(HospitalScene.HudName).transform, "UpgradePanel", 540f, 960f, 800f, 900f);
+        var close = SceneUi.Button(SceneUi.At(panel.transform, "CloseButton", 700f, 800f, 120f, 120f), "X",
+            Platform.Rendering.Color.White, Platform.Rendering.Color.Black);
+        var closed = 0;
+        close.onClick.AddListener(() =>
+        {
+            closed++;
+            panel.gameObject.SetActive(false);
+            f.Host.Time.timeScale = 1f;
+        });
+        f.Host.Time.timeScale = 0f;
+        f.Host.StepSeconds(3);
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, f.Host.Time.timeScale);
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 60), string.Join("\n", Reports(f)));
+        Assert.True(Reported(f, Cured));
+    }
+
     [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
     [InlineData(false, 0, false, 90f, "gave up: no cash for Bed00")]

@@ -242,7 +242,7 @@ public sealed partial class HospitalBot : Component, IInputSource
             if (IsFirstBed(pad)) return pad;
             var affordable = wallet > 0 && wallet >= pad.CurrentLoan;
             if (id == SavedKeys.TREE_00_KEY && affordable) tree = pad;
-            else if (!_extraBedTried && affordable && id.StartsWith("Bed", StringComparison.Ordinal)
+            else if (!_extraBedTried && affordable && IsBed(id)
                 && (bed is null || string.CompareOrdinal(id, bed.equipmentID) < 0)) bed = pad;
         }
         if (tree is not null) return tree;
@@ -299,6 +299,15 @@ public sealed partial class HospitalBot : Component, IInputSource
         var at = pad.transform.position;
         var toHome = new Vector3(_home.X - at.X, 0f, _home.Z - at.Z);
         WalkTo(at + (toHome.LengthSquared() > 1e-4f ? Vector3.Normalize(toHome) : Vector3.UnitZ) * 2.4f);
+    }
+
+    // A bed's pad: "Bed" and its number, not the extension or anything else whose name starts so.
+    private static bool IsBed(string id)
+    {
+        if (id.Length <= 3 || !id.StartsWith("Bed", StringComparison.Ordinal)) return false;
+        for (var i = 3; i < id.Length; i++)
+            if (!char.IsAsciiDigit(id[i])) return false;
+        return true;
     }
 
     // "Bed00" is a bed, "Tree00" a tree: the identity's letters, in lower case.

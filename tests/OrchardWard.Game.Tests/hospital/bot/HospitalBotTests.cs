@@ -185,6 +185,23 @@ public sealed class HospitalBotTests
     }
 
     [Theory]
+    // The next bed is 200: not bought with less, and only the one a visit with plenty.
+    [InlineData(150, "")]
+    [InlineData(1000, "Bed01")]
+    public void A_returning_player_buys_the_next_bed_once_when_the_wallet_covers_it(int cash, string bought)
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            Returning(cash)(store);
+            store.SetString(SavedKeys.BedKeys[0], SavedKeys.Values.UNLOCKED);
+        });
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 90), string.Join("\n", Reports(f)));
+        var purchases = Reports(f).Where(l => l.EndsWith(" unlocked", StringComparison.Ordinal)).ToList();
+        Assert.Equal(bought.Length == 0 ? [] : [HospitalBot.ReportPrefix + "bed " + bought + " unlocked"], purchases);
+        Assert.Equal(bought.Length == 0 ? SavedKeys.Values.LOCKED : SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[1]));
+    }
+
+    [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
     [InlineData(false, 0, false, 90f, "gave up: no cash for Bed00")]
     // Every bed bought but no apple anywhere: the basket can never be filled.

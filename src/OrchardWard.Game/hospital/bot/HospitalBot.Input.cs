@@ -213,16 +213,17 @@ public sealed partial class HospitalBot
     /// <summary>In front of the crate, where a carrier's body is inside its trigger: past the doctors' standing point.</summary>
     private Vector3 StorageSpot(ApplesStorage storage)
     {
-        var at = storage.transform.position;
-        var front = new Vector3(0f, 0f, 1f);
-        if (storage.transform.childCount > 0)
-        {
-            var d = storage.transform.GetChild(0).position - at;
-            d.Y = 0f;
-            if (d.LengthSquared() > 1e-4f) front = Vector3.Normalize(d);
-        }
-        var spot = at + front * 1.5f;
-        return ClearSpot(spot, new Vector3(front.Z, 0f, -front.X));
+        var front = StorageFront(storage);
+        return ClearSpot(storage.transform.position + front * 1.5f, new Vector3(front.Z, 0f, -front.X));
+    }
+
+    /// <summary>The way the crate faces: towards its first child, the doctors' standing point.</summary>
+    private static Vector3 StorageFront(ApplesStorage storage)
+    {
+        if (storage.transform.childCount == 0) return Vector3.UnitZ;
+        var d = storage.transform.GetChild(0).position - storage.transform.position;
+        d.Y = 0f;
+        return d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Vector3.UnitZ;
     }
 
     /// <summary>At the bed's foot on the aisle side, inside the bed's trigger.</summary>

@@ -85,6 +85,8 @@ public sealed partial class HospitalBot : Component, IInputSource
     private bool _atBed;
     private float _idleAtBed;
     private int _applesAtBed;
+    private int _heldAtStorage = -1;
+    private float _idleAtStorage;
     private bool _stepOut;
     private bool _playClicked;
 
@@ -145,7 +147,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         {
             case Step.Arriving: Arrive(); break;
             case Step.Buying: Buy(dt); break;
-            case Step.Filling: Fill(); break;
+            case Step.Filling: Fill(dt); break;
             case Step.Feeding: Feed(dt); break;
             case Step.AwaitingPayment: AwaitPayment(); break;
             case Step.Leaving: Leave(); break;
@@ -320,7 +322,7 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     // ---- 3. apples to a patient ----
 
-    private void Fill()
+    private void Fill(float dt)
     {
         if (basket is null)
         {
@@ -336,7 +338,22 @@ public sealed partial class HospitalBot : Component, IInputSource
             return;
         }
         if (_route.Walking) return;
-        if (_storage is { applesCount: > 0 } here && StandsAt(StorageSpot(here))) return;
+        if (_storage is { applesCount: > 0 } here && StandsAt(StorageSpot(here)))
+        {
+            // One apple comes every fifth of a second. Leaving another trigger meanwhile stops the
+            // taking though the chick still stands here: step back and in again.
+            if (held != _heldAtStorage)
+            {
+                _heldAtStorage = held;
+                _idleAtStorage = 0f;
+                return;
+            }
+            _idleAtStorage += dt;
+            if (_idleAtStorage < 1.5f) return;
+            _idleAtStorage = 0f;
+            WalkTo(StorageSpot(here) + StorageFront(here) * 1.6f);
+            return;
+        }
         var next = NearestStorageWithApples();
         if (next is null)
         {

@@ -202,6 +202,30 @@ public sealed class HospitalBotTests
     }
 
     [Theory]
+    // A first visit brings 800 more than the runner's cash: enough for a tree of 150 after the bed, not for one of 5000.
+    [InlineData(150, true)]
+    [InlineData(5000, false)]
+    public void The_first_tree_is_bought_after_the_first_bed_when_the_wallet_covers_it(int price, bool bought)
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true);
+        // A tree's pad in the open floor between the storages and the beds, as the ward's scene data would place one.
+        var pad = new GameObject("Pad" + SavedKeys.TREE_00_KEY, f.Host.SceneManager.activeScene);
+        pad.transform.position = new Vector3(-1.2f, 0f, -2.8f);
+        pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0f); c.size = new Vector3(2f, 1.6f, 2f); });
+        pad.AddComponent<EquipmentUnlocker>(u => { u.equipmentID = SavedKeys.TREE_00_KEY; u.equipmentPrice = price; u.CashPaySpeed = 7; });
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 90), string.Join("\n", Reports(f)));
+
+        var lines = Reports(f);
+        var purchases = lines.Where(l => l.EndsWith(" unlocked", StringComparison.Ordinal)).Take(2).ToList();
+        var tree = HospitalBot.ReportPrefix + "tree Tree00 unlocked";
+        Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", purchases[0]);
+        if (bought) Assert.Equal(tree, purchases[1]);
+        else Assert.DoesNotContain(tree, lines);
+        Assert.Equal(bought ? SavedKeys.Values.UNLOCKED : SavedKeys.Values.LOCKED, f.Store.GetString(SavedKeys.TREE_00_KEY));
+        Assert.Contains(lines, l => l.StartsWith(Cured, StringComparison.Ordinal));
+    }
+
+    [Theory]
     // A returning player with an empty wallet cannot pay for the first bed.
     [InlineData(false, 0, false, 90f, "gave up: no cash for Bed00")]
     // Every bed bought but no apple anywhere: the basket can never be filled.

@@ -115,7 +115,7 @@ public sealed partial class HospitalBot
 
     private void Leave()
     {
-        if (_route.Walking) _route.Stop();
+        if (_route.Walking || StepOffPads()) return;
         if (playButton is null) return;
         if (_fingerDown || _liftFrames > 0)
         {
@@ -234,10 +234,26 @@ public sealed partial class HospitalBot
         return ClearSpot(new Vector3(at.X - side * 0.5f, 0f, at.Z), new Vector3(0f, 0f, 1f));
     }
 
+    /// <summary>
+    /// Before a wait where the chick happens to stand: off any pad it is not buying, or an upgrade
+    /// pad's panel would open under the wait. True when it walks off.
+    /// </summary>
+    private bool StepOffPads()
+    {
+        if (chick is null || _route.Walking) return _route.Walking;
+        var here = chick.transform.position;
+        if (Clear(here)) return false;
+        var off = ClearSpot(here, Vector3.UnitX);
+        if (!Clear(off)) off = ClearSpot(here, Vector3.UnitZ);
+        if (!Clear(off)) return false;
+        WalkTo(off);
+        return true;
+    }
+
     /// <summary><paramref name="spot"/>, or the nearest of a few spots along <paramref name="along"/> clear of pads not to be stood on.</summary>
     private Vector3 ClearSpot(Vector3 spot, Vector3 along)
     {
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < 15; i++)
         {
             var shift = (i + 1) / 2 * 0.3f * (i % 2 == 0 ? -1f : 1f);
             var p = spot + along * shift;

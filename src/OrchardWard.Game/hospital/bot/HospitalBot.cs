@@ -334,7 +334,8 @@ public sealed partial class HospitalBot : Component, IInputSource
         if (held > 0 && (basket.BagFilled || (bed?.Patient is { } p && held >= p.Demand) || (bed is not null && !AnyApples())))
         {
             if (bed is not null) StartFeeding(bed);
-            // A full basket and nobody in bed yet: wait where it is.
+            // A full basket and nobody in bed yet: wait where it is, off the pads.
+            else StepOffPads();
             return;
         }
         if (_route.Walking) return;
@@ -357,8 +358,9 @@ public sealed partial class HospitalBot : Component, IInputSource
         var next = NearestStorageWithApples();
         if (next is null)
         {
-            // Nothing left to take: feed with what there is, or wait for the belt.
+            // Nothing left to take: feed with what there is, or wait for the belt, off the pads.
             if (held > 0 && bed is not null) StartFeeding(bed);
+            else StepOffPads();
             return;
         }
         _storage = next;

@@ -26,6 +26,13 @@ public sealed class HospitalBotTests
         return lines;
     }
 
+    // The chick's body (radius 0.5) over the pad's floor area.
+    private static bool OnPad(Vector3 at, Collider pad)
+    {
+        var b = pad.bounds;
+        return at.X + 0.5f > b.min.X && at.X - 0.5f < b.max.X && at.Z + 0.5f > b.min.Z && at.Z - 0.5f < b.max.Z;
+    }
+
     private static bool Reported(HospitalSceneFixture f, string line) => f.Sink.Contains(line);
 
     // A player who has been here before, with the tutorial done and the given wallet.
@@ -114,10 +121,7 @@ public sealed class HospitalBotTests
         for (var i = 0; i < 60 * 8; i++)
         {
             f.Host.Step();
-            var at = chick.transform.position;
-            var b = trigger.bounds;
-            var on = at.X + 0.5f > b.min.X && at.X - 0.5f < b.max.X && at.Z + 0.5f > b.min.Z && at.Z - 0.5f < b.max.Z;
-            standingOnPad = on ? standingOnPad + 1f / 60f : 0f;
+            standingOnPad = OnPad(chick.transform.position, trigger) ? standingOnPad + 1f / 60f : 0f;
             longest = MathF.Max(longest, standingOnPad);
             filled |= carrier.BagFilled;
         }
@@ -223,6 +227,21 @@ public sealed class HospitalBotTests
         else Assert.DoesNotContain(tree, lines);
         Assert.Equal(bought ? SavedKeys.Values.UNLOCKED : SavedKeys.Values.LOCKED, f.Store.GetString(SavedKeys.TREE_00_KEY));
         Assert.Contains(lines, l => l.StartsWith(Cured, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Waiting_with_nothing_to_do_it_steps_off_an_upgrade_pad_it_stands_on()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var chick = f.Find<HospitalChickController>();
+        foreach (var storage in f.Host.FindObjectsOfType<ApplesStorage>()) storage.applesCount = 0;
+        // Right under the chick's starting spot: with no apple anywhere it would wait there.
+        var pad = new GameObject(HospitalBot.UpgradePadPrefix + "Test", f.Host.SceneManager.activeScene);
+        pad.transform.position = chick.transform.position;
+        var trigger = pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0f); c.size = new Vector3(1.6f, 1.6f, 1.6f); });
+        f.Host.StepSeconds(5);
+        Assert.False(OnPad(chick.transform.position, trigger), $"still on the pad at {chick.transform.position}");
+        Assert.Empty(Reports(f));
     }
 
     [Theory]

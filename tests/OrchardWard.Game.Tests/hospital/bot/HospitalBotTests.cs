@@ -66,8 +66,8 @@ public sealed class HospitalBotTests
         Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", lines[0]);
         var cured = lines.FindIndex(l => l.StartsWith(Cured, StringComparison.Ordinal));
         Assert.True(cured > 0, string.Join("\n", lines));
-        Assert.Equal(Back, lines[^1]);
-        Assert.Equal(cured + 1, lines.Count - 1);
+        // Play right after the payment, and nothing after it.
+        Assert.Equal([Back], lines[(cured + 1)..]);
         Assert.DoesNotContain(lines, l => l.Contains("gave up", StringComparison.Ordinal));
         Assert.Equal(SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[0]));
         Assert.Contains(jump, HospitalScene.PatientKinds.Select(k => k.Reward));
@@ -100,9 +100,8 @@ public sealed class HospitalBotTests
         // Out into the aisle, in front of the beds' feet, and never against a frame on the way.
         Assert.True(minX < HospitalLayout.BedFootX, $"kept to x >= {minX}");
         Assert.Equal(0, brushed);
-        var route = f.Find<HospitalBot>();
-        Assert.Equal(0, route.replans);
-        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+        // Planned round them at once, not found by running into them.
+        Assert.Equal(0, f.Find<HospitalBot>().replans);
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public sealed partial class HospitalBot
 
     /// <summary>
     /// A panel opened over the ward (the chick came to rest on an upgrade pad after all) pauses the
-    /// game: its close button is pressed, as a player would. True while the game stands paused.
+    /// game: its close (or resume) button is pressed, as a player would. True while the game stands paused.
     /// </summary>
     private bool ClosePanel()
     {
@@ -162,7 +162,8 @@ public sealed partial class HospitalBot
         if (_clock - _lookedForCloseAt < 1f) return true;
         _lookedForCloseAt = _clock;
         foreach (var button in Host.FindObjectsOfType<Button>())
-            if (button.IsInteractable() && button.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase))
+            if (button.IsInteractable() && (button.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase)
+                || button.gameObject.name.Contains("Resume", StringComparison.OrdinalIgnoreCase)))
             {
                 StartClick(button);
                 break;

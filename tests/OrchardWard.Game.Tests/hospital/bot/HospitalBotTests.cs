@@ -162,15 +162,17 @@ public sealed class HospitalBotTests
         Assert.True(f.Find<HospitalBot>().walksWithKeys);
     }
 
-    [Fact]
-    public void A_panel_that_pauses_the_game_is_closed_with_its_button_and_the_visit_goes_on()
+    [Theory]
+    [InlineData("CloseButton")]
+    [InlineData("ResumeButton")]
+    public void A_panel_that_pauses_the_game_is_closed_with_its_button_and_the_visit_goes_on(string buttonName)
     {
         using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
         var stick = f.Find<OnScreenJoystick>();
         Assert.True(f.Host.StepUntil(() => stick.isHeld, 5));
         // As an upgrade pad's panel does: the game stands still until the panel's close button is pressed.
         var panel = SceneUi.At(f.Named(HospitalScene.HudName).transform, "UpgradePanel", 540f, 960f, 800f, 900f);
-        var close = SceneUi.Button(SceneUi.At(panel.transform, "CloseButton", 700f, 800f, 120f, 120f), "X",
+        var close = SceneUi.Button(SceneUi.At(panel.transform, buttonName, 700f, 800f, 120f, 120f), "X",
             Platform.Rendering.Color.White, Platform.Rendering.Color.Black);
         var closed = 0;
         close.onClick.AddListener(() =>

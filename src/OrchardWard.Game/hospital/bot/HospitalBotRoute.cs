@@ -55,11 +55,6 @@ internal sealed class HospitalBotRoute
     /// <summary>Times the route was planned again because the chick stood stuck.</summary>
     public int Replans { get; private set; }
 
-    /// <summary>Corners of the current path (the first is where the chick stood).</summary>
-    public int CornerCount => _count;
-
-    public Vector3 Corner(int index) => _corners[index];
-
     /// <summary>Plans a walk from <paramref name="from"/> to <paramref name="goal"/>; a straight line when there is no floor.</summary>
     public void Begin(NavSurface? surface, Vector3 from, Vector3 goal)
     {

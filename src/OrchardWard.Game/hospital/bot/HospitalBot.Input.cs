@@ -60,7 +60,20 @@ public sealed partial class HospitalBot
         state.SetKey(Key.Down, _keys.Y < -0.38f);
     }
 
-    private void WalkTo(Vector3 spot) => _route.Begin(_floor, chick!.transform.position, spot);
+    private void WalkTo(Vector3 spot)
+    {
+        // The pads not to stop on are walked round, not only kept off at the end.
+        var avoid = _route.avoid;
+        avoid.Clear();
+        foreach (var c in _avoid)
+            if (!c.IsDestroyed && c.isActiveAndEnabled) avoid.Add(c.bounds);
+        foreach (var pad in _pads)
+        {
+            if (pad.IsDestroyed || pad == _buying || !pad.gameObject.activeInHierarchy || pad.EquipmentUnlocked) continue;
+            if (pad.gameObject.GetComponent<Collider>() is { } c) avoid.Add(c.bounds);
+        }
+        _route.Begin(_floor, chick!.transform.position, spot);
+    }
 
     private bool StandsAt(Vector3 spot) => !_route.Walking && Distance(spot) <= 0.4f;
 

@@ -196,6 +196,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         var pad = NextPurchase();
         if (pad is null)
         {
+            _buying = null;
             Goto(Step.Filling);
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardWard.Platform.Navigation;
+using OrchardWard.Platform.Physics;
 
 namespace OrchardWard.Game.Hospital.Bot;
 
@@ -8,7 +9,9 @@ namespace OrchardWard.Game.Hospital.Bot;
 /// the beds, crates and walls, followed corner by corner. The floor keeps its agents' clearance,
 /// which is less than the chick's body, so corners are eased away from what they pass. A chick
 /// that makes no headway (a patient in the way, a corner it rubs on) re-plans, and if that does not
-/// help, side-steps for a moment first. Nothing is allocated once the path buffers have grown.
+/// help, side-steps for a moment first. Areas to keep off (pads the chick must not stop on) are
+/// walked round where the floor allows, by a corner beside them. Nothing is allocated once the path
+/// buffers have grown.
 /// </summary>
 internal sealed class HospitalBotRoute
 {
@@ -26,6 +29,11 @@ internal sealed class HospitalBotRoute
     // How far from a corner the chick's body reaches, and how far a corner is eased out at most.
     private const float BodyReach = 0.55f;
     private const float EaseOut = 0.3f;
+
+    // How far round an area to keep off the path stays: the chick's body and a little more.
+    private const float AvoidMargin = 0.55f;
+    private const float DetourMargin = 0.85f;
+    private const int MostDetours = 4;
 
     private static readonly Vector2[] Around =
     [
@@ -45,6 +53,9 @@ internal sealed class HospitalBotRoute
     private float _dodgeLeft;
     private Vector2 _dodge;
     private bool _dodgeLeftSide;
+
+    /// <summary>Floor areas to walk round (their x and z): filled by the caller before <see cref="Begin"/>.</summary>
+    public List<Bounds> avoid { get; } = new(16);
 
     /// <summary>Whether a walk is under way (planned and not yet arrived).</summary>
     public bool Walking { get; private set; }
@@ -144,11 +155,106 @@ internal sealed class HospitalBotRoute
             if (_corners.Length < _path.cornerCount) _corners = new Vector3[_path.cornerCount * 2];
             _count = _path.GetCornersNonAlloc(_corners);
             for (var i = 1; i < _count - 1; i++) _corners[i] = EasedOut(surface, _corners[i]);
+            Detour(surface);
             return;
         }
         _corners[0] = from;
         _corners[1] = _goal;
         _count = 2;
+    }
+
+    // Each leg that crosses an area to keep off gets a corner beside the area, where the floor is
+    // clear both ways; an area the walk starts or ends in is no obstacle to it.
+    private void Detour(NavSurface surface)
+    {
+        if (avoid.Count == 0) return;
+        var end = _corners[_count - 1];
+        var added = 0;
+        for (var i = 0; i < _count - 1 && added < MostDetours; i++)
+        {
+            var a = _corners[i];
+            var b = _corners[i + 1];
+            foreach (var area in avoid)
+            {
+                if (Inside(area, a, AvoidMargin) || Inside(area, end, AvoidMargin) || !Crosses(area, a, b, AvoidMargin)) continue;
+                var corners = BestWayRound(surface, area, a, b, out var first, out var second);
+                if (corners == 0) continue;
+                Insert(i + 1, first);
+                if (corners == 2) Insert(i + 2, second);
+                added++;
+                break;
+            }
+        }
+    }
+
+    private void Insert(int at, Vector3 corner)
+    {
+        if (_count == _corners.Length) Array.Resize(ref _corners, _corners.Length * 2);
+        Array.Copy(_corners, at, _corners, at + 1, _count - at);
+        _corners[at] = corner;
+        _count++;
+    }
+
+    /// <summary>
+    /// The shortest way from <paramref name="a"/> to <paramref name="b"/> round the area: by one of
+    /// its corners, or along one of its sides by two. Returns how many corners it takes (0: none found).
+    /// </summary>
+    private static int BestWayRound(NavSurface surface, Bounds area, Vector3 a, Vector3 b, out Vector3 first, out Vector3 second)
+    {
+        first = second = default;
+        var shortest = float.MaxValue;
+        var found = 0;
+        var lo = area.min;
+        var hi = area.max;
+        for (var k = 0; k < 4; k++)
+        {
+            var c = Corner(lo, hi, k);
+            if (!Clear(surface, area, a, c) || !Clear(surface, area, c, b)) continue;
+            var length = Flat(c - a).Length() + Flat(b - c).Length();
+            if (length >= shortest) continue;
+            (shortest, found, first) = (length, 1, c);
+        }
+        // The sides, each by its two corners: 0-1 and 2-3 run along x, 0-2 and 1-3 along z.
+        for (var side = 0; side < 4; side++)
+        {
+            var c1 = Corner(lo, hi, side switch { 0 => 0, 1 => 2, 2 => 0, _ => 1 });
+            var c2 = Corner(lo, hi, side switch { 0 => 1, 1 => 3, 2 => 2, _ => 3 });
+            if (Flat(c2 - a).LengthSquared() < Flat(c1 - a).LengthSquared()) (c1, c2) = (c2, c1);
+            if (!Clear(surface, area, a, c1) || !Clear(surface, area, c1, c2) || !Clear(surface, area, c2, b)) continue;
+            var length = Flat(c1 - a).Length() + Flat(c2 - c1).Length() + Flat(b - c2).Length();
+            if (length >= shortest) continue;
+            (shortest, found, first, second) = (length, 2, c1, c2);
+        }
+        return found;
+    }
+
+    // Corner k of the area grown by the detour's margin: bit 0 picks the x side, bit 1 the z side.
+    private static Vector3 Corner(Vector3 lo, Vector3 hi, int k) =>
+        new(k % 2 == 0 ? lo.X - DetourMargin : hi.X + DetourMargin, 0f, k < 2 ? lo.Z - DetourMargin : hi.Z + DetourMargin);
+
+    private static bool Clear(NavSurface surface, Bounds area, Vector3 from, Vector3 to) =>
+        surface.IsWalkable(to) && surface.IsLineClear(from, to) && !Crosses(area, from, to, AvoidMargin);
+
+    private static bool Inside(Bounds area, Vector3 p, float margin) =>
+        p.X > area.min.X - margin && p.X < area.max.X + margin && p.Z > area.min.Z - margin && p.Z < area.max.Z + margin;
+
+    // Whether the leg from a to b passes through the area grown by margin (slabs on x and z).
+    private static bool Crosses(Bounds area, Vector3 a, Vector3 b, float margin)
+    {
+        float t0 = 0f, t1 = 1f;
+        return Slab(a.X, b.X - a.X, area.min.X - margin, area.max.X + margin, ref t0, ref t1)
+            && Slab(a.Z, b.Z - a.Z, area.min.Z - margin, area.max.Z + margin, ref t0, ref t1);
+    }
+
+    private static bool Slab(float from, float delta, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(delta) < 1e-6f) return from > lo && from < hi;
+        var ta = (lo - from) / delta;
+        var tb = (hi - from) / delta;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        t0 = MathF.Max(t0, ta);
+        t1 = MathF.Min(t1, tb);
+        return t0 < t1;
     }
 
     // A corner moved away from the unwalkable floor within the chick's reach, where that stays walkable.

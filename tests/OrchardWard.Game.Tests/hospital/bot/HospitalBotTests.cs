@@ -231,6 +231,25 @@ public sealed class HospitalBotTests
     }
 
     [Fact]
+    public void An_upgrade_pad_across_the_way_is_walked_round()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));
+        var chick = f.Find<HospitalChickController>();
+        var carrier = chick.gameObject.GetComponent<HospitalAppleContainer>()!;
+        // In the aisle, between the chick's spot and the middle storage it walks to.
+        var pad = new GameObject(HospitalBot.UpgradePadPrefix + "Test", f.Host.SceneManager.activeScene);
+        pad.transform.position = new Vector3(0f, 0f, -1.8f);
+        var trigger = pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0f); c.size = new Vector3(1.2f, 1.6f, 1.2f); });
+        var touched = false;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            touched |= OnPad(chick.transform.position, trigger);
+            return carrier.applesCount > 0;
+        }, 8), $"no apples taken; the chick stands at {chick.transform.position}");
+        Assert.False(touched, "walked over the pad");
+    }
+
+    [Fact]
     public void Waiting_with_nothing_to_do_it_steps_off_an_upgrade_pad_it_stands_on()
     {
         using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true, prepare: Returning(0));

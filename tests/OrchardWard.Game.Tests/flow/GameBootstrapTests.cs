@@ -45,7 +45,8 @@ public sealed class GameBootstrapTests
         Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 120));
         host.Step(); // the scene that replaced the runner comes alive in the next frame
         Assert.NotNull(host.FindObjectOfType<TransitionScreen>());
-        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 10));
+        // The hospital's bot buys the first bed and cures a patient before it presses Play.
+        Assert.True(host.StepUntil(() => host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120));
 
         // One of each service, the first ones, across three scene loads.
         Assert.Single(host.FindObjectsOfType<ConnectionDetector>());

@@ -10,11 +10,12 @@ namespace OrchardWard.Game.Tests.Scenes;
 
 /// <summary>
 /// The game as the program starts it in the hospital, headless at 60 frames a second and offline,
-/// on a store the test can read: the real scene registrations and the real hospital scene.
+/// on a store the test can read: the real scene registrations and the real hospital scene (with
+/// <c>autoplay</c>, the bot's visit).
 /// </summary>
 internal sealed class HospitalSceneFixture : IDisposable
 {
-    public HospitalSceneFixture(bool unlockAll, int seed = 3, Action<IPreferenceStore>? prepare = null)
+    public HospitalSceneFixture(bool unlockAll, int seed = 3, Action<IPreferenceStore>? prepare = null, bool autoplay = false)
     {
         prepare?.Invoke(Store);
         Host = new GameHost(new GameHostOptions
@@ -33,6 +34,7 @@ internal sealed class HospitalSceneFixture : IDisposable
             MemoryMb = 4000,
             Seed = seed,
             UnlockAll = unlockAll,
+            Autoplay = autoplay,
         });
         Host.Services.Set<INetworkReachability>(new FakeNetworkReachability(NetworkReachability.NotReachable));
         session.LoadStartScene();

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using OrchardWard.Game.Flow;
+using OrchardWard.Game.Hospital.Bot;
 using OrchardWard.Game.Runner;
 using OrchardWard.Game.Scenes;
 
@@ -48,7 +49,8 @@ public sealed partial class RunnerAutoplayTests
         using var game = new RunnerSceneFixture(autoplay: true);
         Assert.True(game.Host.StepUntil(() => game.Host.SceneManager.activeScene.buildIndex == SceneIndices.Hospital, 120));
         game.Host.Step();
-        Assert.Null(game.Host.InputSource);
+        // The hospital's own bot takes over from the window's source (none here), not from the runner's bot.
+        Assert.Null(Assert.IsType<HospitalBot>(game.Host.InputSource).wrapped);
         Assert.Null(game.Host.FindObjectOfType<RunnerBot>());
     }
 }

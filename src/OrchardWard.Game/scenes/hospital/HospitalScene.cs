@@ -22,9 +22,6 @@ public static partial class HospitalScene
     public const string SlotTag = "Slot";
     public const string HiredLabel = "HIRED";
 
-    /// <summary>Seconds an autoplayed visit lasts before the bot presses Play.</summary>
-    public const float AutoplayStay = 3f;
-
     /// <summary>The hospital scene, as the scene manager builds it.</summary>
     public static SceneBuilder Builder(bool autoplay = false, bool includeServices = true) =>
         scene => Build(scene, autoplay, includeServices);

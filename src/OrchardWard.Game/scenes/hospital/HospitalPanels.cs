@@ -57,7 +57,7 @@ public static partial class HospitalScene
 
         var offline = Modal(root, OfflinePopupName, HospitalUiManager.OfflineFade, HospitalUiManager.OfflineUp, 860f, 820f, out var oc);
         Title(oc, "WELCOME BACK!");
-        Label(Element(oc, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 60f)), "Your doctors kept the ward busy", LabelSize, Ink);
+        Label(Element(oc, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 60f)), "Your patients paid while you were away", LabelSize, Ink);
         Icon(oc, "coin", new Vector2(0f, -330f), 130f, anchorY: 1f);
         var amount = Label(Element(oc, "Amount", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(700f, 120f)), "$0", 96, Ink, bold: true);
         var buttons = Element(oc, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(780f, 130f));

@@ -48,10 +48,12 @@ public static class DesktopApp
 
         var frames = 0;
         var exitCode = 0;
+        var stats = session.Stats;
         try
         {
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
+                stats?.StartFrame();
                 var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.View = view;
                 var screenshotRequested = HandleProgramKeys(session, sound, input);
@@ -62,13 +64,17 @@ public static class DesktopApp
                 sound.Update();
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
+                stats?.UpdateDone();
 
                 Raylib.BeginDrawing();
                 renderer.Draw(host, view);
                 if (last && options.ScreenshotPath is { } shot) Save(session, shot);
                 if (screenshotRequested)
                     Save(session, Path.Combine(session.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                stats?.DrawDone();
                 Raylib.EndDrawing();
+                stats?.PresentDone();
+                stats?.EndFrame(renderer.LastDrawCount);
                 if (last) break;
             }
         }

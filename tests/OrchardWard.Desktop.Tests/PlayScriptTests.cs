@@ -30,7 +30,8 @@ public class PlayScriptTests
         using var checkout = new FakeCheckout();
         var first = checkout.Play("--frames", "3");
         Assert.Equal((0, 1), (first.Exit, checkout.Builds));
-        Assert.Contains("ran --frames 3", first.Output);
+        // In the caller's folder, so relative paths given to it are the caller's.
+        Assert.Contains($"ran --frames 3 in {checkout.Caller}", first.Output);
 
         var src = Path.Combine(checkout.Root, "src", "Game");
         switch (change)
@@ -100,7 +101,7 @@ public class PlayScriptTests
                 if [ -n "${FAKE_BUILD_FAILS:-}" ]; then echo "error: it does not compile" >&2; exit 1; fi
                 out=src/OrchardWard.Desktop/bin/play
                 mkdir -p "$out"
-                printf '#!/usr/bin/env bash\necho "ran $*"\n' >"$out/orchard-ward"
+                printf '#!/usr/bin/env bash\necho "ran $* in $PWD"\n' >"$out/orchard-ward"
                 chmod +x "$out/orchard-ward"
                 """);
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dotnet, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
@@ -110,13 +111,16 @@ public class PlayScriptTests
 
         public string Program { get; }
 
+        /// <summary>Where ./play is started from: outside the checkout.</summary>
+        public string Caller => _temp.Path;
+
         public int Builds => File.Exists(_log) ? File.ReadAllLines(_log).Length : 0;
 
         public (int Exit, string Output) Play(params string[] args) => Play(false, args);
 
         public (int Exit, string Output) Play(bool failBuild, params string[] args)
         {
-            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Caller };
             psi.ArgumentList.Add(Path.Combine(Root, "play"));
             foreach (var arg in args) psi.ArgumentList.Add(arg);
             psi.Environment["PATH"] = _bin + ":" + Environment.GetEnvironmentVariable("PATH");

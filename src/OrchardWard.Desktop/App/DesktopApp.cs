@@ -1,5 +1,6 @@
 using Raylib_cs;
 using OrchardWard.Desktop.Audio;
+using OrchardWard.Desktop.Cli;
 using OrchardWard.Desktop.Input;
 using OrchardWard.Desktop.Rendering;
 using OrchardWard.Platform;
@@ -16,15 +17,19 @@ public static class DesktopApp
 {
     public const string Title = "Orchard Ward";
 
-    public static int Run(DesktopSession session, StartableClock clock)
+    /// <summary>
+    /// Opens the window and runs the game in it; <paramref name="pending"/> is the session being set
+    /// up meanwhile (null when it could not be, which has been said).
+    /// </summary>
+    public static int Run(LaunchOptions options, Task<DesktopSession?> pending, StartableClock clock)
     {
-        var options = session.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("orchard-ward: the window could not be opened.");
+            pending.GetAwaiter().GetResult()?.Dispose();
             return 1;
         }
         // Esc is the game's back key, not raylib's quit key.
@@ -32,6 +37,12 @@ public static class DesktopApp
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
 
+        using var session = pending.GetAwaiter().GetResult();
+        if (session is null)
+        {
+            Raylib.CloseWindow();
+            return 1;
+        }
         var host = session.Host;
         using var input = new RaylibInputSource(host.Time);
         host.InputSource = input;

@@ -9,6 +9,8 @@ namespace OrchardWard.Desktop.Rendering;
 internal sealed class FontSet
 {
     public const int RasterSize = 96;
+    // raylib's padding around each glyph in the atlas (as LoadFontEx uses).
+    private const int GlyphPadding = 4;
     private const string Folder = "/usr/share/fonts/truetype/dejavu/";
 
     public FontSet()
@@ -29,13 +31,36 @@ internal sealed class FontSet
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
-    private static Font Load(string path, int[] codepoints, out bool ok)
+    private static unsafe Font Load(string path, int[] codepoints, out bool ok)
     {
         ok = false;
         if (!File.Exists(path)) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // What LoadFontEx does, with the mipmaps made on the CPU before the upload: the GPU's own
+        // mipmap pass takes a tenth of a second or more per atlas on a software renderer, this a few ms.
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return Raylib.GetFontDefault();
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(ref atlas);
+        var font = new Font
+        {
+            BaseSize = RasterSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return Raylib.GetFontDefault();
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         ok = true;
         return font;

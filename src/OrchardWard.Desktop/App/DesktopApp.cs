@@ -24,6 +24,8 @@ public static class DesktopApp
     public static int Run(LaunchOptions options, Task<DesktopSession?> pending, StartableClock clock)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts rasterise while the window opens.
+        FontSet.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())

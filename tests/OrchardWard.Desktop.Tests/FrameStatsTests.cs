@@ -31,8 +31,33 @@ public class FrameStatsTests
             Assert.Equal(["0.0", "0.0", "0"], r[2..5]);
             Assert.True(long.Parse(r[5], CultureInfo.InvariantCulture) >= 0, "alloc_bytes");
         });
-        // The first frames of the runner build what they need; the figure has to see that.
-        Assert.True(rows.Sum(r => long.Parse(r[5], CultureInfo.InvariantCulture)) > 0);
+    }
+
+    [Fact]
+    public void A_row_counts_what_any_thread_allocated_since_the_row_before()
+    {
+        using var temp = new TempFolder();
+        var csv = Path.Combine(temp.Path, "frames.csv");
+        byte[]? kept = null;
+        using (var stats = FrameStats.Open(csv, new Log(new MemoryLogSink()))!)
+        {
+            for (var frame = 1; frame <= 3; frame++)
+            {
+                stats.StartFrame();
+                if (frame == 2)
+                {
+                    var worker = new Thread(() => kept = new byte[100_000]);
+                    worker.Start();
+                    worker.Join();
+                }
+                stats.UpdateDone();
+                stats.EndFrame(0);
+            }
+        }
+        Assert.NotNull(kept);
+        var bytes = Rows(csv).Select(r => long.Parse(r[5], CultureInfo.InvariantCulture)).ToArray();
+        Assert.InRange(bytes[1], 100_000, 1_000_000);
+        Assert.InRange(bytes[2], 0, 99_999);
     }
 
     public static TheoryData<string, string> BadPaths => new()

@@ -1,5 +1,6 @@
 using OrchardWard.Desktop.App;
 using OrchardWard.Desktop.Cli;
+using OrchardWard.Platform;
 
 namespace OrchardWard.Desktop;
 
@@ -32,20 +33,29 @@ public static class Program
             return 1;
         }
 
-        DesktopSession session;
+        if (options.Headless)
+        {
+            if (OpenSession(options, clock: null) is not { } session) return 1;
+            using (session) return HeadlessRunner.Run(session);
+        }
+        // The game sets itself up on another thread while this one opens the window: the two do
+        // not need each other, and each takes a good part of the start.
         var clock = new StartableClock();
+        var pending = Task.Factory.StartNew(() => OpenSession(options, clock), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return DesktopApp.Run(options, pending, clock);
+    }
+
+    private static DesktopSession? OpenSession(LaunchOptions options, IFrameClock? clock)
+    {
         try
         {
-            session = new DesktopSession(options, options.Headless ? null : clock);
+            return new DesktopSession(options, clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"orchard-ward: cannot use the data folder: {e.Message}");
-            return 1;
-        }
-        using (session)
-        {
-            return options.Headless ? HeadlessRunner.Run(session) : DesktopApp.Run(session, clock);
+            return null;
         }
     }
 

@@ -25,6 +25,7 @@ public class CommandLineTests
         { ["--frames", "120"], o => o.Frames, 120 },
         { ["--frames=1"], o => o.Frames, 1 },
         { ["--screenshot", "out/shot.png"], o => o.ScreenshotPath, "out/shot.png" },
+        { ["--stats=frames.csv"], o => o.StatsPath, "frames.csv" },
         { ["--headless"], o => o.Headless, true },
         { ["--fixed-dt", "0.02"], o => o.FixedDeltaTime, 0.02f },
         { ["--seed", "-7"], o => o.Seed, -7 },
@@ -81,6 +82,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--unlock-all=1" }, "--unlock-all takes no value")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--stats=" }, "--stats needs a file name")]
     [InlineData(new[] { "--autoplay=clumsy" }, "--autoplay takes no value or 'human' or 'sharp', not 'clumsy'")]
     [InlineData(new[] { "--headless", "--frames", "5", "--nope" }, "unknown option '--nope'")]
     public void Unknown_or_malformed_options_say_what_is_wrong(string[] args, string message)

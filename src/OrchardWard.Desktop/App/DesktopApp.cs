@@ -1,5 +1,6 @@
 using Raylib_cs;
 using OrchardWard.Desktop.Audio;
+using OrchardWard.Desktop.Cli;
 using OrchardWard.Desktop.Input;
 using OrchardWard.Desktop.Rendering;
 using OrchardWard.Platform;
@@ -16,15 +17,21 @@ public static class DesktopApp
 {
     public const string Title = "Orchard Ward";
 
-    public static int Run(DesktopSession session, StartableClock clock)
+    /// <summary>
+    /// Opens the window and runs the game in it; <paramref name="pending"/> is the session being set
+    /// up meanwhile (null when it could not be, which has been said).
+    /// </summary>
+    public static int Run(LaunchOptions options, Task<DesktopSession?> pending, StartableClock clock)
     {
-        var options = session.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts rasterise while the window opens.
+        FontSet.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("orchard-ward: the window could not be opened.");
+            pending.GetAwaiter().GetResult()?.Dispose();
             return 1;
         }
         // Esc is the game's back key, not raylib's quit key.
@@ -32,6 +39,12 @@ public static class DesktopApp
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
 
+        using var session = pending.GetAwaiter().GetResult();
+        if (session is null)
+        {
+            Raylib.CloseWindow();
+            return 1;
+        }
         var host = session.Host;
         using var input = new RaylibInputSource(host.Time);
         host.InputSource = input;
@@ -48,10 +61,12 @@ public static class DesktopApp
 
         var frames = 0;
         var exitCode = 0;
+        var stats = session.Stats;
         try
         {
             while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
+                stats?.StartFrame();
                 var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.View = view;
                 var screenshotRequested = HandleProgramKeys(session, sound, input);
@@ -62,13 +77,17 @@ public static class DesktopApp
                 sound.Update();
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
+                stats?.UpdateDone();
 
                 Raylib.BeginDrawing();
                 renderer.Draw(host, view);
                 if (last && options.ScreenshotPath is { } shot) Save(session, shot);
                 if (screenshotRequested)
                     Save(session, Path.Combine(session.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                stats?.DrawDone();
                 Raylib.EndDrawing();
+                stats?.PresentDone();
+                stats?.EndFrame(renderer.LastDrawCount);
                 if (last) break;
             }
         }

@@ -44,6 +44,7 @@ public sealed class DesktopSession : IDisposable
             if (folderUsable) log.Warning($"Cannot write the log file in {DataDir}: {e.Message}");
         }
         Log = log;
+        if (options.StatsPath is { } statsPath) Stats = FrameStats.Open(statsPath, log);
 
         var store = SqlitePreferenceStore.Open(PreferenceStorePaths.StoreFile(DataDir), log);
         if (options.ResetProgress)
@@ -81,6 +82,9 @@ public sealed class DesktopSession : IDisposable
     public Log Log { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>The --stats file, when asked for and writable.</summary>
+    public FrameStats? Stats { get; }
 
     /// <summary>Loads the first scene; call once the window (if any) is up.</summary>
     public void Start() => _game.LoadStartScene();
@@ -147,6 +151,7 @@ public sealed class DesktopSession : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var registration in _signals) registration.Dispose();
+        Stats?.Dispose();
         Host.Quit();
         _game.Dispose();
         Host.Dispose();

@@ -10,9 +10,13 @@ public static class HeadlessRunner
         session.Start();
         var host = session.Host;
         var limit = session.Options.Frames;
+        var stats = session.Stats;
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
+            stats?.StartFrame();
             host.Step();
+            stats?.UpdateDone();
+            stats?.EndFrame(0);
             if (host.QuitRequested) break;
         }
         return 0;

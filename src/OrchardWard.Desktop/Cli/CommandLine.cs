@@ -23,6 +23,7 @@ public static class CommandLine
         {SceneLine}
           --frames N              quit after N frames
           --screenshot FILE       write a PNG of the last frame when quitting
+          --stats FILE            a CSV row a frame: update, draw and present times, draw calls, bytes allocated
           --headless              no window: run the frame loop at a fixed step, draw nothing
           --fixed-dt S            every frame lasts S seconds (default: real time; 1/60 headless)
           --seed N                seed of the game's random numbers
@@ -88,6 +89,7 @@ public static class CommandLine
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
+                case "--stats":
                 case "--fixed-dt":
                 case "--seed":
                 case "--window":
@@ -123,6 +125,10 @@ public static class CommandLine
                     if (value.Length == 0) error = "--screenshot needs a file name";
                     else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot writes PNG files: '{value}' should end in .png";
                     else o = o with { ScreenshotPath = value };
+                    break;
+                case "--stats":
+                    if (value.Length == 0) error = "--stats needs a file name";
+                    else o = o with { StatsPath = value };
                     break;
                 case "--fixed-dt":
                     if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f && float.IsFinite(dt))

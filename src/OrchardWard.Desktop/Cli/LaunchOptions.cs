@@ -5,7 +5,7 @@ namespace OrchardWard.Desktop.Cli;
 /// <summary>
 /// What the program was started with. The part the game reads (start scene, data folder, device
 /// memory, services, seed, autoplay, unlock-all) goes to it as <see cref="GameStartOptions"/>, which the host
-/// keeps in its services; the rest (frames, screenshot, window, headless, time step) is the program's.
+/// keeps in its services; the rest (frames, screenshot, stats, window, headless, time step) is the program's.
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     /// <summary>PNG of the last frame drawn, written just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>CSV of every frame's times, draw calls and allocations (<see cref="App.FrameStats"/>).</summary>
+    public string? StatsPath { get; init; }
 
     /// <summary>No window: the same frame loop at a fixed step, as fast as it goes, nothing drawn.</summary>
     public bool Headless { get; init; }

@@ -41,8 +41,11 @@ public sealed class ApplicationStateNotifier
     public void SetState(AppState state)
     {
         if (Interlocked.Exchange(ref _state, (int)state) == (int)state) return;
-        _queue.Post(() => AppStateChanged?.Invoke(state));
+        Announce(state);
     }
+
+    // Apart, so the closure is made only for a change: made in SetState, it was allocated on every call.
+    private void Announce(AppState state) => _queue.Post(() => AppStateChanged?.Invoke(state));
 
     /// <summary>Blocks until every change set so far has reached the listeners, or the time-out passes (false). For tests.</summary>
     public bool WaitForIdle(TimeSpan timeout) => _tracker.WaitForIdle(timeout);

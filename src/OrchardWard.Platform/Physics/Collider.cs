@@ -12,12 +12,17 @@ namespace OrchardWard.Platform.Physics;
 public abstract class Collider : Component, IWorldMember
 {
     private PhysicsWorld? _world;
+    private Vector3 _center;
 
     /// <summary>A trigger reports contacts and blocks nothing.</summary>
     public bool isTrigger { get; set; }
 
     /// <summary>Offset of the volume from the object's origin, in local units.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The world-space box around the volume as the object stands now (for drawing and debugging).</summary>
     public Bounds bounds
@@ -56,10 +61,65 @@ public abstract class Collider : Component, IWorldMember
 
     bool IWorldMember.InSweep { get; set; }
 
-    /// <summary>The volume as computed at the start of the current step.</summary>
-    internal WorldShape StepShape;
+    /// <summary>The volume as the world last computed it, and the box around it.</summary>
+    internal WorldShape Shape;
+    internal Vector3 ShapeMin, ShapeMax;
+
+    /// <summary>Listed for the world to recompute <see cref="Shape"/> before its next step or query.</summary>
+    internal bool ShapePending;
+
+    /// <summary>Slot in the world's grid (−1: not in it), in its list of loose colliders (−1: not in it).</summary>
+    internal int GridIndex = -1, LooseIndex = -1;
+
+    /// <summary>The last query that looked at this collider, so a collider in several cells is looked at once.</summary>
+    internal int QueryStamp;
+
+    /// <summary>The next registered collider on the same transform.</summary>
+    internal Collider? NextOnTransform;
 
     internal abstract void ComputeShape(out WorldShape shape);
+
+    /// <summary>Recomputes <see cref="Shape"/> and its box (reading the transform, so its next move is told again).</summary>
+    internal void RefreshShape()
+    {
+        ComputeShape(out Shape);
+        Shape.GetBounds(out ShapeMin, out ShapeMax);
+    }
+
+    /// <summary>A size or offset changed: the world recomputes the shape before it is next used.</summary>
+    private protected void ShapeChanged() => _world?.ShapeMoved(this);
+
+    /// <summary>A transform with registered colliders moved (or an ancestor did).</summary>
+    internal static void TransformMoved(Collider first)
+    {
+        for (var c = first; c is not null; c = c.NextOnTransform) c._world?.ShapeMoved(c);
+    }
+
+    internal void WatchTransform()
+    {
+        var t = transform;
+        NextOnTransform = t.colliders;
+        t.colliders = this;
+    }
+
+    internal void UnwatchTransform()
+    {
+        var t = transform;
+        if (ReferenceEquals(t.colliders, this))
+        {
+            t.colliders = NextOnTransform;
+        }
+        else
+        {
+            for (var c = t.colliders; c is not null; c = c.NextOnTransform)
+            {
+                if (!ReferenceEquals(c.NextOnTransform, this)) continue;
+                c.NextOnTransform = NextOnTransform;
+                break;
+            }
+        }
+        NextOnTransform = null;
+    }
 
     protected internal sealed override void OnEnable() => (_world ??= Host.GetSystem<PhysicsWorld>()).Add(this);
 

@@ -44,27 +44,35 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var reach = new Vector3(radius);
 
+        // Only the stretch of the path that lies within reach of some collider is looked up.
+        _grid.Sync(_roster.Registered, forStep: false);
+        _grid.GetExtent(out var allMin, out var allMax);
+        if (!ClipToBox(origin, dir, allMin - reach, allMax + reach, maxDistance, out var far)) return false;
+        var end = origin + dir * far;
+        var count = _grid.Gather(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
+        var found = _grid.Found;
+
         Collider? best = null;
+        var bestIndex = int.MaxValue;
         var bestDistance = maxDistance;
-        var bestShape = default(WorldShape);
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
+            var c = found[i];
             if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var min, out var max);
-            if (!ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
-            if (!ShapeCast.Cast(shape, origin, dir, radius, bestDistance, out var t)) continue;
+            if (!ShapeCast.RayAabb(origin, dir, c.ShapeMin - reach, c.ShapeMax + reach, bestDistance, out _)) continue;
+            if (!ShapeCast.Cast(c.Shape, origin, dir, radius, bestDistance, out var t)) continue;
             if (t <= 0f) continue; // overlapping at the start
-            if (best is not null && t >= bestDistance) continue;
+            // Of equal distances the first registered wins, as a scan in registration order finds it.
+            var index = IndexOf(c);
+            if (best is not null && (t > bestDistance || (t == bestDistance && index > bestIndex))) continue;
             best = c;
+            bestIndex = index;
             bestDistance = t;
-            bestShape = shape;
         }
+        _grid.ClearFound(count);
         if (best is null) return false;
 
-        ShapeCast.Contact(bestShape, origin + dir * bestDistance, dir, out var point, out var normal);
+        ShapeCast.Contact(best.Shape, origin + dir * bestDistance, dir, out var point, out var normal);
         hit = new RaycastHit { collider = best, point = point, normal = normal, distance = bestDistance };
         return true;
     }
@@ -73,22 +81,28 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results) =>
         OverlapSphere(center, radius, results, LayerMask.Everything);
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="layerMask"/> that a ball overlaps or touches; returns how many.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="layerMask"/>
+    /// that a ball overlaps or touches, in the order they were registered; returns how many.
+    /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask layerMask, bool includeTriggers = true)
     {
         results.Clear();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         probe.GetBounds(out var pMin, out var pMax);
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
+        _grid.Sync(_roster.Registered, forStep: false);
+        var count = _grid.Gather(pMin, pMax);
+        var found = _grid.Found;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
+            var c = found[i];
             if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var min, out var max);
-            if (min.X > pMax.X || max.X < pMin.X || min.Y > pMax.Y || max.Y < pMin.Y || min.Z > pMax.Z || max.Z < pMin.Z) continue;
-            if (Geometry.Overlap(probe, shape)) results.Add(c);
+            if (Geometry.Overlap(probe, c.Shape)) found[kept++] = c;
         }
+        SortByRegistration(found, kept);
+        for (var i = 0; i < kept; i++) results.Add(found[i]);
+        _grid.ClearFound(count);
         return results.Count;
     }
 
@@ -98,29 +112,34 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int GatherSolids(CharacterController self, Vector3 min, Vector3 max)
     {
-        var count = 0;
         var selfObject = self.gameObject;
         var selfLayer = selfObject.layer;
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
+        _grid.Sync(_roster.Registered, forStep: false);
+        var found = _grid.Found;
+        var gathered = _grid.Gather(min, max);
+        var count = 0;
+        for (var i = 0; i < gathered; i++)
         {
-            var c = colliders[i];
+            var c = found[i];
             if (c.isTrigger || ReferenceEquals(c, self)) continue;
             var go = c.gameObject;
             if (ReferenceEquals(go, selfObject) || !LayersMeet(selfLayer, go.layer)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var cMin, out var cMax);
-            if (cMin.X > max.X || cMax.X < min.X || cMin.Y > max.Y || cMax.Y < min.Y || cMin.Z > max.Z || cMax.Z < min.Z) continue;
             if (c.transform.IsChildOf(self.transform)) continue;
-            if (count == _solids.Length)
-            {
-                Array.Resize(ref _solids, count * 2);
-                Array.Resize(ref _solidShapes, count * 2);
-            }
-            _solids[count] = c;
-            _solidShapes[count] = shape;
-            count++;
+            found[count++] = c;
         }
+        // Pushes are applied one solid after another, so they go in one fixed order.
+        SortByRegistration(found, count);
+        if (_solids.Length < count)
+        {
+            _solids = new Collider[Math.Max(count, _solids.Length * 2)];
+            _solidShapes = new WorldShape[_solids.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _solids[i] = found[i];
+            _solidShapes[i] = found[i].Shape;
+        }
+        _grid.ClearFound(gathered);
         return count;
     }
 
@@ -128,4 +147,46 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Drops the references <see cref="GatherSolids"/> kept.</summary>
     internal void ReleaseSolids(int count) => Array.Clear(_solids, 0, count);
+
+    private static int IndexOf(IWorldMember c) => c.WorldIndex;
+
+    private static void SortByRegistration(Collider[] colliders, int count)
+    {
+        // Few colliders each time, nearly always already in order.
+        for (var i = 1; i < count; i++)
+        {
+            var c = colliders[i];
+            var index = IndexOf(c);
+            var j = i - 1;
+            while (j >= 0 && IndexOf(colliders[j]) > index)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+            colliders[j + 1] = c;
+        }
+    }
+
+    /// <summary>How far along a ray from <paramref name="origin"/> it stays within reach of the box, up to <paramref name="maxDistance"/>; false when it never enters.</summary>
+    private static bool ClipToBox(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance, out float far)
+    {
+        far = maxDistance;
+        var near = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var d = dir[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (!(origin[i] >= min[i] && origin[i] <= max[i])) return false;
+                continue;
+            }
+            var t0 = (min[i] - origin[i]) / d;
+            var t1 = (max[i] - origin[i]) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        return true;
+    }
 }

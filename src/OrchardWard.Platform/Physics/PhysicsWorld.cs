@@ -19,18 +19,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
         float SortKey { get; }
     }
 
-    private struct SweepEntry : ISweepEntry
-    {
-        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        public Collider Collider;
-        public GameObject Object;
-        public int Layer;
-        public bool Trigger;
-        public bool Static;
-
-        public readonly float SortKey => MinX;
-    }
-
     private struct SweepEntry2D : ISweepEntry
     {
         public float MinX, MaxX, MinY, MaxY;
@@ -42,10 +30,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         public readonly float SortKey => MinX;
     }
 
-    private readonly ColliderRoster<Collider> _roster = new(64);
+    private readonly ColliderRoster<Collider> _roster = new(64, keepsSweep: false);
+    private readonly ColliderGrid _grid = new();
     private readonly ContactSet _contacts = new(is2D: false);
-    private SweepEntry[] _entries = new SweepEntry[64];
-    private int _entriesUsed;
 
     private readonly ColliderRoster<Collider2D> _roster2D = new(16);
     private readonly ContactSet _contacts2D = new(is2D: true);
@@ -125,9 +112,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- registration ----
 
-    internal void Add(Collider c) => _roster.Add(c);
+    internal void Add(Collider c)
+    {
+        if (((IWorldMember)c).WorldIndex >= 0) return;
+        _roster.Add(c);
+        c.WatchTransform();
+        _grid.MarkPending(c);
+    }
 
-    internal void Remove(Collider c) => _roster.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (((IWorldMember)c).WorldIndex < 0) return;
+        _roster.Remove(c);
+        c.UnwatchTransform();
+        _grid.Remove(c);
+    }
+
+    /// <summary>A registered collider's transform moved or its size changed: its shape is recomputed before it is next used.</summary>
+    internal void ShapeMoved(Collider c)
+    {
+        if (((IWorldMember)c).WorldIndex >= 0) _grid.MarkPending(c);
+    }
 
     internal void Add(Collider2D c) => _roster2D.Add(c);
 
@@ -144,44 +149,72 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void Step3D()
     {
-        var n = _roster.PrepareSweep();
-        var sweep = _roster.Sweep;
-        if (_entries.Length < n) Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
-        var entries = _entries;
+        var grid = _grid;
+        grid.Sync(_roster.Registered, forStep: true);
+        var entries = grid.Entries;
+        var n = grid.EntryCount;
         for (var k = 0; k < n; k++)
         {
-            var c = sweep[k];
-            c.ComputeShape(out c.StepShape);
-            c.StepShape.GetBounds(out var min, out var max);
+            ref var e = ref entries[k];
+            var c = e.Collider;
+            if (c is null) continue;
             var go = c.gameObject;
-            entries[k] = new SweepEntry
-            {
-                MinX = min.X, MaxX = max.X, MinY = min.Y, MaxY = max.Y, MinZ = min.Z, MaxZ = max.Z,
-                Collider = c, Object = go, Layer = go.layer, Trigger = c.isTrigger, Static = go.isStatic,
-            };
+            e.Object = go;
+            e.Layer = go.layer;
+            e.Trigger = c.isTrigger;
+            e.Static = go.isStatic;
         }
-        if (_entriesUsed > n) Array.Clear(entries, n, _entriesUsed - n);
-        _entriesUsed = n;
-        SortByMinX(entries, n);
-        for (var k = 0; k < n; k++) sweep[k] = entries[k].Collider;
 
         _contacts.BeginStep();
-        for (var i = 0; i < n; i++)
+        var start = grid.BucketStart;
+        var slotEntry = grid.SlotEntry;
+        var slotX = grid.SlotX;
+        var slotZ = grid.SlotZ;
+        for (int b = 0, buckets = grid.BucketCount; b < buckets; b++)
         {
-            ref var a = ref entries[i];
-            for (var j = i + 1; j < n; j++)
+            var end = start[b + 1];
+            for (var i = start[b]; i < end; i++)
             {
-                ref var b = ref entries[j];
-                if (b.MinX > a.MaxX) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) continue;
-                if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) continue;
-                if (!LayersMeet(a.Layer, b.Layer)) continue;
-                if (!Geometry.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
-                _contacts.Add(a.Collider, IdOf(a.Collider), b.Collider, IdOf(b.Collider));
+                ref var a = ref entries[slotEntry[i]];
+                if (a.Collider is null) continue;
+                int x = slotX[i], z = slotZ[i];
+                for (var j = i + 1; j < end; j++)
+                {
+                    if (slotX[j] != x || slotZ[j] != z) continue; // another cell in the same bucket
+                    ref var o = ref entries[slotEntry[j]];
+                    if (o.Collider is null || (!a.Trigger && !o.Trigger)) continue;
+                    // A pair sharing several cells is taken in the first of them only.
+                    if (Math.Max(a.X0, o.X0) != x || Math.Max(a.Z0, o.Z0) != z) continue;
+                    TryContact(ref a, ref o);
+                }
+            }
+        }
+        var big = grid.Big;
+        for (var k = 0; k < grid.BigCount; k++)
+        {
+            var bi = big[k];
+            ref var a = ref entries[bi];
+            if (a.Collider is null) continue;
+            for (var j = 0; j < n; j++)
+            {
+                if (j == bi) continue;
+                ref var o = ref entries[j];
+                if (o.Collider is null || (o.Big && j < bi) || (!a.Trigger && !o.Trigger)) continue;
+                TryContact(ref a, ref o);
             }
         }
         _contacts.Resolve();
+    }
+
+    private void TryContact(ref ColliderGrid.Entry a, ref ColliderGrid.Entry b)
+    {
+        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) return;
+        if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) return;
+        if (!LayersMeet(a.Layer, b.Layer)) return;
+        var ca = a.Collider!;
+        var cb = b.Collider!;
+        if (!Geometry.Overlap(ca.Shape, cb.Shape)) return;
+        _contacts.Add(ca, IdOf(ca), cb, IdOf(cb));
     }
 
     private void Step2D()

@@ -13,9 +13,14 @@ public abstract class Collider : Component, IWorldMember
 {
     private PhysicsWorld? _world;
     private Vector3 _center;
+    private bool _isTrigger;
 
     /// <summary>A trigger reports contacts and blocks nothing.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; ShapeChanged(); }
+    }
 
     /// <summary>Offset of the volume from the object's origin, in local units.</summary>
     public Vector3 center
@@ -61,32 +66,18 @@ public abstract class Collider : Component, IWorldMember
 
     bool IWorldMember.InSweep { get; set; }
 
-    /// <summary>The volume as the world last computed it, and the box around it.</summary>
-    internal WorldShape Shape;
-    internal Vector3 ShapeMin, ShapeMax;
-
-    /// <summary>Listed for the world to recompute <see cref="Shape"/> before its next step or query.</summary>
+    /// <summary>Listed for the world to recompute its shape before its next step or query.</summary>
     internal bool ShapePending;
 
-    /// <summary>Slot in the world's grid (−1: not in it), in its list of loose colliders (−1: not in it).</summary>
-    internal int GridIndex = -1, LooseIndex = -1;
-
-    /// <summary>The last query that looked at this collider, so a collider in several cells is looked at once.</summary>
-    internal int QueryStamp;
+    /// <summary>Entry in the world's grid, which keeps its world shape; −1 while not registered.</summary>
+    internal int GridIndex = -1;
 
     /// <summary>The next registered collider on the same transform.</summary>
     internal Collider? NextOnTransform;
 
     internal abstract void ComputeShape(out WorldShape shape);
 
-    /// <summary>Recomputes <see cref="Shape"/> and its box (reading the transform, so its next move is told again).</summary>
-    internal void RefreshShape()
-    {
-        ComputeShape(out Shape);
-        Shape.GetBounds(out ShapeMin, out ShapeMax);
-    }
-
-    /// <summary>A size or offset changed: the world recomputes the shape before it is next used.</summary>
+    /// <summary>A size, offset or the trigger flag changed: the world recomputes the shape before it is next used.</summary>
     private protected void ShapeChanged() => _world?.ShapeMoved(this);
 
     /// <summary>A transform with registered colliders moved (or an ancestor did).</summary>

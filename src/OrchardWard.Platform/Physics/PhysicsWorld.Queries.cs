@@ -44,36 +44,39 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var reach = new Vector3(radius);
 
-        // Only the stretch of the path that lies within reach of some collider is looked up.
-        _grid.Sync(_roster.Registered, forStep: false);
+        // Only the stretch of the path within reach of some collider is looked up.
+        _grid.Sync(forStep: false);
         _grid.GetExtent(out var allMin, out var allMax);
         if (!ClipToBox(origin, dir, allMin - reach, allMax + reach, maxDistance, out var far)) return false;
         var end = origin + dir * far;
         var count = _grid.Gather(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
         var found = _grid.Found;
+        var entries = _grid.Entries;
 
-        Collider? best = null;
+        var bestEntry = -1;
         var bestIndex = int.MaxValue;
         var bestDistance = maxDistance;
         for (var i = 0; i < count; i++)
         {
-            var c = found[i];
-            if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            if (!ShapeCast.RayAabb(origin, dir, c.ShapeMin - reach, c.ShapeMax + reach, bestDistance, out _)) continue;
-            if (!ShapeCast.Cast(c.Shape, origin, dir, radius, bestDistance, out var t)) continue;
+            ref var e = ref entries[found[i]];
+            if ((!includeTriggers && e.Trigger) || !layerMask.Contains(e.Object!.layer)) continue;
+            var min = new Vector3(e.MinX, e.MinY, e.MinZ);
+            var max = new Vector3(e.MaxX, e.MaxY, e.MaxZ);
+            if (!ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
+            if (!ShapeCast.Cast(e.Shape, origin, dir, radius, bestDistance, out var t)) continue;
             if (t <= 0f) continue; // overlapping at the start
             // Of equal distances the first registered wins, as a scan in registration order finds it.
-            var index = IndexOf(c);
-            if (best is not null && (t > bestDistance || (t == bestDistance && index > bestIndex))) continue;
-            best = c;
+            var index = IndexOf(e.Collider!);
+            if (bestEntry >= 0 && (t > bestDistance || (t == bestDistance && index > bestIndex))) continue;
+            bestEntry = found[i];
             bestIndex = index;
             bestDistance = t;
         }
-        _grid.ClearFound(count);
-        if (best is null) return false;
+        if (bestEntry < 0) return false;
 
+        ref var best = ref entries[bestEntry];
         ShapeCast.Contact(best.Shape, origin + dir * bestDistance, dir, out var point, out var normal);
-        hit = new RaycastHit { collider = best, point = point, normal = normal, distance = bestDistance };
+        hit = new RaycastHit { collider = best.Collider!, point = point, normal = normal, distance = bestDistance };
         return true;
     }
 
@@ -90,19 +93,17 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         probe.GetBounds(out var pMin, out var pMax);
-        _grid.Sync(_roster.Registered, forStep: false);
+        _grid.Sync(forStep: false);
         var count = _grid.Gather(pMin, pMax);
         var found = _grid.Found;
-        var kept = 0;
+        var entries = _grid.Entries;
         for (var i = 0; i < count; i++)
         {
-            var c = found[i];
-            if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            if (Geometry.Overlap(probe, c.Shape)) found[kept++] = c;
+            ref var e = ref entries[found[i]];
+            if ((!includeTriggers && e.Trigger) || !layerMask.Contains(e.Object!.layer)) continue;
+            if (Geometry.Overlap(probe, e.Shape)) results.Add(e.Collider!);
         }
-        SortByRegistration(found, kept);
-        for (var i = 0; i < kept; i++) results.Add(found[i]);
-        _grid.ClearFound(count);
+        if (results.Count > 1) results.Sort(static (a, b) => IndexOf(a).CompareTo(IndexOf(b)));
         return results.Count;
     }
 
@@ -114,32 +115,43 @@ public sealed partial class PhysicsWorld
     {
         var selfObject = self.gameObject;
         var selfLayer = selfObject.layer;
-        _grid.Sync(_roster.Registered, forStep: false);
-        var found = _grid.Found;
+        _grid.Sync(forStep: false);
         var gathered = _grid.Gather(min, max);
+        var found = _grid.Found;
+        var entries = _grid.Entries;
         var count = 0;
         for (var i = 0; i < gathered; i++)
         {
-            var c = found[i];
-            if (c.isTrigger || ReferenceEquals(c, self)) continue;
-            var go = c.gameObject;
+            ref var e = ref entries[found[i]];
+            var c = e.Collider!;
+            if (e.Trigger || ReferenceEquals(c, self)) continue;
+            var go = e.Object!;
             if (ReferenceEquals(go, selfObject) || !LayersMeet(selfLayer, go.layer)) continue;
             if (c.transform.IsChildOf(self.transform)) continue;
-            found[count++] = c;
+            if (count == _solids.Length)
+            {
+                Array.Resize(ref _solids, count * 2);
+                Array.Resize(ref _solidShapes, count * 2);
+            }
+            _solids[count] = c;
+            _solidShapes[count] = e.Shape;
+            count++;
         }
-        // Pushes are applied one solid after another, so they go in one fixed order.
-        SortByRegistration(found, count);
-        if (_solids.Length < count)
+        // Pushes are applied one solid after another: keep the order a scan of every collider gives.
+        for (var i = 1; i < count; i++)
         {
-            _solids = new Collider[Math.Max(count, _solids.Length * 2)];
-            _solidShapes = new WorldShape[_solids.Length];
+            var c = _solids[i];
+            var shape = _solidShapes[i];
+            var index = IndexOf(c);
+            var j = i - 1;
+            for (; j >= 0 && IndexOf(_solids[j]) > index; j--)
+            {
+                _solids[j + 1] = _solids[j];
+                _solidShapes[j + 1] = _solidShapes[j];
+            }
+            _solids[j + 1] = c;
+            _solidShapes[j + 1] = shape;
         }
-        for (var i = 0; i < count; i++)
-        {
-            _solids[i] = found[i];
-            _solidShapes[i] = found[i].Shape;
-        }
-        _grid.ClearFound(gathered);
         return count;
     }
 
@@ -150,24 +162,7 @@ public sealed partial class PhysicsWorld
 
     private static int IndexOf(IWorldMember c) => c.WorldIndex;
 
-    private static void SortByRegistration(Collider[] colliders, int count)
-    {
-        // Few colliders each time, nearly always already in order.
-        for (var i = 1; i < count; i++)
-        {
-            var c = colliders[i];
-            var index = IndexOf(c);
-            var j = i - 1;
-            while (j >= 0 && IndexOf(colliders[j]) > index)
-            {
-                colliders[j + 1] = colliders[j];
-                j--;
-            }
-            colliders[j + 1] = c;
-        }
-    }
-
-    /// <summary>How far along a ray from <paramref name="origin"/> it stays within reach of the box, up to <paramref name="maxDistance"/>; false when it never enters.</summary>
+    /// <summary>How far a ray from <paramref name="origin"/> stays within the box, up to <paramref name="maxDistance"/>; false when it never enters it.</summary>
     private static bool ClipToBox(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance, out float far)
     {
         far = maxDistance;

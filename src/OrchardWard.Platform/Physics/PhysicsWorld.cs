@@ -114,24 +114,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void Add(Collider c)
     {
-        if (((IWorldMember)c).WorldIndex >= 0) return;
+        if (c.GridIndex >= 0) return;
         _roster.Add(c);
         c.WatchTransform();
-        _grid.MarkPending(c);
+        _grid.Add(c);
     }
 
     internal void Remove(Collider c)
     {
-        if (((IWorldMember)c).WorldIndex < 0) return;
+        if (c.GridIndex < 0) return;
         _roster.Remove(c);
         c.UnwatchTransform();
         _grid.Remove(c);
     }
 
-    /// <summary>A registered collider's transform moved or its size changed: its shape is recomputed before it is next used.</summary>
+    /// <summary>A registered collider's transform moved, or its size or trigger flag changed: its shape is recomputed before it is next used.</summary>
     internal void ShapeMoved(Collider c)
     {
-        if (((IWorldMember)c).WorldIndex >= 0) _grid.MarkPending(c);
+        if (c.GridIndex >= 0) _grid.MarkPending(c);
     }
 
     internal void Add(Collider2D c) => _roster2D.Add(c);
@@ -150,39 +150,29 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private void Step3D()
     {
         var grid = _grid;
-        grid.Sync(_roster.Registered, forStep: true);
+        grid.Sync(forStep: true);
         var entries = grid.Entries;
-        var n = grid.EntryCount;
-        for (var k = 0; k < n; k++)
-        {
-            ref var e = ref entries[k];
-            var c = e.Collider;
-            if (c is null) continue;
-            var go = c.gameObject;
-            e.Object = go;
-            e.Layer = go.layer;
-            e.Trigger = c.isTrigger;
-            e.Static = go.isStatic;
-        }
-
         _contacts.BeginStep();
         var start = grid.BucketStart;
         var slotEntry = grid.SlotEntry;
         var slotX = grid.SlotX;
         var slotZ = grid.SlotZ;
+        var slotTrigger = grid.SlotTrigger;
         for (int b = 0, buckets = grid.BucketCount; b < buckets; b++)
         {
             var end = start[b + 1];
             for (var i = start[b]; i < end; i++)
             {
-                ref var a = ref entries[slotEntry[i]];
-                if (a.Collider is null) continue;
                 int x = slotX[i], z = slotZ[i];
+                var trigger = slotTrigger[i];
                 for (var j = i + 1; j < end; j++)
                 {
-                    if (slotX[j] != x || slotZ[j] != z) continue; // another cell in the same bucket
+                    // Another cell in the same bucket, or two solids.
+                    if (slotX[j] != x || slotZ[j] != z || !(trigger || slotTrigger[j])) continue;
+                    ref var a = ref entries[slotEntry[i]];
                     ref var o = ref entries[slotEntry[j]];
-                    if (o.Collider is null || (!a.Trigger && !o.Trigger)) continue;
+                    // Gone since the cells were filled.
+                    if (a.Collider is null || o.Collider is null) continue;
                     // A pair sharing several cells is taken in the first of them only.
                     if (Math.Max(a.X0, o.X0) != x || Math.Max(a.Z0, o.Z0) != z) continue;
                     TryContact(ref a, ref o);
@@ -190,6 +180,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             }
         }
         var big = grid.Big;
+        var n = grid.EntryCount;
         for (var k = 0; k < grid.BigCount; k++)
         {
             var bi = big[k];
@@ -209,12 +200,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private void TryContact(ref ColliderGrid.Entry a, ref ColliderGrid.Entry b)
     {
         if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) return;
-        if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) return;
-        if (!LayersMeet(a.Layer, b.Layer)) return;
-        var ca = a.Collider!;
-        var cb = b.Collider!;
-        if (!Geometry.Overlap(ca.Shape, cb.Shape)) return;
-        _contacts.Add(ca, IdOf(ca), cb, IdOf(cb));
+        var ga = a.Object!;
+        var gb = b.Object!;
+        if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) return;
+        if (!LayersMeet(ga.layer, gb.layer)) return;
+        if (!Geometry.Overlap(a.Shape, b.Shape)) return;
+        _contacts.Add(a.Collider!, IdOf(a.Collider!), b.Collider!, IdOf(b.Collider!));
     }
 
     private void Step2D()

@@ -8,20 +8,21 @@ namespace OrchardWard.Platform.Physics;
 /// and looked at by everything). The step and every query use it, so both cost in proportion to
 /// the colliders near what they look at.
 /// <para>Each registered collider has an entry holding its world shape and box, recomputed only
-/// when its transform (or an ancestor) moved or a size changed. A recomputed collider that still
-/// covers the same cells stays where it is; one that left its cells, or was added since the cells
-/// were last filled, is "loose": queries look at the loose ones one by one until there are enough
-/// of them to fill the cells again, and the step fills them again whenever anything is loose.</para>
-/// <para>Everything a step or query reads is in these arrays, so it seldom has to reach into the
-/// colliders' own objects; that keeps it fast when there are too many colliders for the cache.</para>
+/// when its transform (or an ancestor) moved or a size changed. The cells list each entry with a
+/// box grown by a margin: a recomputed collider still inside it stays where it is; one that left
+/// it, or was added since the cells were last filled, is "loose", and the step and queries look
+/// at the loose ones one by one until there are enough of them to fill the cells again.</para>
+/// <para>The cells' slots hold the grown boxes themselves, so finding pairs streams through one
+/// array and reaches into entries (and never into the colliders' own objects) only for boxes that
+/// meet; that keeps the cost per collider flat when there are too many of them for the cache.</para>
 /// </summary>
 internal sealed class ColliderGrid
 {
     internal struct Entry
     {
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        /// <summary>The cells covered, first and last on each axis, as of the last filling.</summary>
-        public int X0, Z0, X1, Z1;
+        /// <summary>The grown box the cells list it with, as of the last filling.</summary>
+        public Vector3 FatMin, FatMax;
         /// <summary>Null for a free entry.</summary>
         public Collider? Collider;
         public GameObject? Object;
@@ -31,6 +32,16 @@ internal sealed class ColliderGrid
         public int LooseSlot;
         public bool Trigger, Big;
         public WorldShape Shape;
+    }
+
+    /// <summary>One cell's listing of one entry, with what finding pairs needs of it.</summary>
+    private struct Slot
+    {
+        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+        /// <summary>This slot's cell, and the first cell the entry covers on each axis.</summary>
+        public int X, Z, X0, Z0;
+        public int Entry;
+        public bool Trigger;
     }
 
     private const int MaxCellsPerCollider = 64;
@@ -48,11 +59,9 @@ internal sealed class ColliderGrid
     private int[] _bucketStart = new int[17];
     private int[] _bucketFill = new int[16];
     private int _bucketMask = 15;
-    private int[] _slotEntry = new int[64];
-    private int[] _slotX = new int[64];
-    private int[] _slotZ = new int[64];
-    private bool[] _slotTrigger = new bool[64];
+    private Slot[] _slots = new Slot[64];
     private float _invCell = 1f;
+    private float _margin;
     private Vector2 _centreMin, _centreMax;
     private bool _filled;
 
@@ -64,30 +73,23 @@ internal sealed class ColliderGrid
 
     private int[] _found = new int[32];
     private int _stamp;
+    private int[] _pairA = new int[64];
+    private int[] _pairB = new int[64];
 
     public Entry[] Entries => _entries;
 
     /// <summary>Entries in use or free below this; free ones have no collider.</summary>
     public int EntryCount => _entryCount;
 
-    public int[] BucketStart => _bucketStart;
-
-    public int BucketCount => _bucketMask + 1;
-
-    public int[] SlotEntry => _slotEntry;
-
-    public int[] SlotX => _slotX;
-
-    public int[] SlotZ => _slotZ;
-
-    public bool[] SlotTrigger => _slotTrigger;
-
-    public int[] Big => _big;
-
-    public int BigCount => _bigCount;
+    private int BucketCount => _bucketMask + 1;
 
     /// <summary>Entries the last <see cref="Gather"/> found.</summary>
     public int[] Found => _found;
+
+    /// <summary>The pairs the last <see cref="FindPairs"/> found, as entries: <see cref="PairA"/>[i] with <see cref="PairB"/>[i].</summary>
+    public int[] PairA => _pairA;
+
+    public int[] PairB => _pairB;
 
     /// <summary>Gives a newly registered collider its entry; its shape is computed at the next <see cref="Sync"/>.</summary>
     public void Add(Collider c)
@@ -145,10 +147,10 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// Recomputes what moved or changed; fills the cells again when <paramref name="forStep"/> and
-    /// anything is loose, or when the loose ones have grown too many to look at one by one.
+    /// Recomputes what moved or changed; fills the cells again when the loose entries have grown too
+    /// many to look at one by one.
     /// </summary>
-    public void Sync(bool forStep)
+    public void Sync()
     {
         for (var k = 0; k < _pendingCount; k++)
         {
@@ -158,7 +160,7 @@ internal sealed class ColliderGrid
             if (c.GridIndex >= 0) Recompute(c);
         }
         _pendingCount = 0;
-        if (!_filled || (forStep && _looseCount > 0) || _looseCount > 16 + (_entryCount >> 3)) Fill();
+        if (!_filled || _looseCount > 16 + (_entryCount >> 3)) Fill();
     }
 
     private void Recompute(Collider c)
@@ -178,19 +180,10 @@ internal sealed class ColliderGrid
         _allMax = Vector3.Max(_allMax, max);
         var trigger = c.isTrigger;
         if (e.LooseSlot >= 0) { e.Trigger = trigger; return; }
-        var stays = trigger == e.Trigger;
-        if (stays && !e.Big)
-        {
-            if (IsFinite(min, max))
-            {
-                CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
-                stays = x0 == e.X0 && z0 == e.Z0 && x1 == e.X1 && z1 == e.Z1;
-            }
-            else
-            {
-                stays = false;
-            }
-        }
+        // Still inside the grown box the cells list it with (any box, for one listed apart).
+        var stays = trigger == e.Trigger
+            && (e.Big || (min.X >= e.FatMin.X && min.Y >= e.FatMin.Y && min.Z >= e.FatMin.Z
+                && max.X <= e.FatMax.X && max.Y <= e.FatMax.Y && max.Z <= e.FatMax.Z));
         e.Trigger = trigger;
         if (!stays) MakeLoose(index);
     }
@@ -235,6 +228,7 @@ internal sealed class ColliderGrid
         var entries = _entries;
         var slots = 0;
         _bigCount = 0;
+        var margin = new Vector3(_margin);
         var cMin = new Vector2(float.PositiveInfinity);
         var cMax = new Vector2(float.NegativeInfinity);
         var allMin = new Vector3(float.PositiveInfinity);
@@ -247,14 +241,16 @@ internal sealed class ColliderGrid
             var max = new Vector3(e.MaxX, e.MaxY, e.MaxZ);
             allMin = Vector3.Min(allMin, min);
             allMax = Vector3.Max(allMax, max);
+            e.FatMin = min - margin;
+            e.FatMax = max + margin;
             var cells = 0L;
             if (IsFinite(min, max))
             {
                 var centre = new Vector2(min.X + max.X, min.Z + max.Z) * 0.5f;
                 cMin = Vector2.Min(cMin, centre);
                 cMax = Vector2.Max(cMax, centre);
-                CellRange(min, max, out e.X0, out e.Z0, out e.X1, out e.Z1);
-                cells = (long)(e.X1 - e.X0 + 1) * (e.Z1 - e.Z0 + 1);
+                CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+                cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
             }
             e.Big = cells == 0 || cells > MaxCellsPerCollider;
             if (e.Big)
@@ -278,14 +274,7 @@ internal sealed class ColliderGrid
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];
         }
-        if (_slotEntry.Length < slots)
-        {
-            var size = Math.Max(slots, _slotEntry.Length * 2);
-            _slotEntry = new int[size];
-            _slotX = new int[size];
-            _slotZ = new int[size];
-            _slotTrigger = new bool[size];
-        }
+        if (_slots.Length < slots) _slots = new Slot[Math.Max(slots, _slots.Length * 2)];
 
         // A counting sort of (entry, cell) slots by bucket.
         var start = _bucketStart;
@@ -294,8 +283,9 @@ internal sealed class ColliderGrid
         {
             ref var e = ref entries[k];
             if (e.Collider is null || e.Big) continue;
-            for (var x = e.X0; x <= e.X1; x++)
-                for (var z = e.Z0; z <= e.Z1; z++)
+            CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
                     start[Bucket(x, z) + 1]++;
         }
         var fill = _bucketFill;
@@ -304,22 +294,108 @@ internal sealed class ColliderGrid
             start[b + 1] += start[b];
             fill[b] = start[b];
         }
+        var slotArray = _slots;
         for (var k = 0; k < n; k++)
         {
             ref var e = ref entries[k];
             if (e.Collider is null || e.Big) continue;
-            for (var x = e.X0; x <= e.X1; x++)
+            CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+            for (var x = x0; x <= x1; x++)
             {
-                for (var z = e.Z0; z <= e.Z1; z++)
+                for (var z = z0; z <= z1; z++)
                 {
-                    var s = fill[Bucket(x, z)]++;
-                    _slotEntry[s] = k;
-                    _slotX[s] = x;
-                    _slotZ[s] = z;
-                    _slotTrigger[s] = e.Trigger;
+                    ref var slot = ref slotArray[fill[Bucket(x, z)]++];
+                    slot.MinX = e.FatMin.X;
+                    slot.MinY = e.FatMin.Y;
+                    slot.MinZ = e.FatMin.Z;
+                    slot.MaxX = e.FatMax.X;
+                    slot.MaxY = e.FatMax.Y;
+                    slot.MaxZ = e.FatMax.Z;
+                    slot.X = x;
+                    slot.Z = z;
+                    slot.X0 = x0;
+                    slot.Z0 = z0;
+                    slot.Entry = k;
+                    slot.Trigger = e.Trigger;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Lists in <see cref="PairA"/> and <see cref="PairB"/> every pair of entries whose boxes meet
+    /// and of which at least one is a trigger, each pair once; returns how many. Call <see cref="Sync"/> first.
+    /// </summary>
+    public int FindPairs()
+    {
+        var count = 0;
+        var entries = _entries;
+        var slots = _slots;
+        var start = _bucketStart;
+        for (int b = 0, buckets = BucketCount; b < buckets; b++)
+        {
+            var end = start[b + 1];
+            for (var i = start[b]; i < end; i++)
+            {
+                ref var si = ref slots[i];
+                for (var j = i + 1; j < end; j++)
+                {
+                    ref var sj = ref slots[j];
+                    // Another cell in the same bucket, two solids, or grown boxes apart.
+                    if (sj.X != si.X || sj.Z != si.Z || !(si.Trigger || sj.Trigger)) continue;
+                    if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
+                    // A pair sharing several cells is taken in the first of them only.
+                    if (Math.Max(si.X0, sj.X0) != si.X || Math.Max(si.Z0, sj.Z0) != si.Z) continue;
+                    ref var a = ref entries[si.Entry];
+                    ref var o = ref entries[sj.Entry];
+                    // Gone since the cells were filled, or loose (paired below).
+                    if (a.Collider is null || o.Collider is null || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
+                    if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
+                }
+            }
+        }
+        for (var k = 0; k < _bigCount; k++)
+        {
+            var bi = _big[k];
+            ref var a = ref entries[bi];
+            if (a.Collider is null || a.LooseSlot >= 0) continue;
+            for (var j = 0; j < _entryCount; j++)
+            {
+                ref var o = ref entries[j];
+                if (j == bi || o.Collider is null || o.LooseSlot >= 0 || (o.Big && j < bi) || !(a.Trigger || o.Trigger)) continue;
+                if (BoxesMeet(a, o)) AddPair(bi, j, ref count);
+            }
+        }
+        // Each loose entry with whatever its box meets; two loose ones are paired by the first.
+        for (var k = 0; k < _looseCount; k++)
+        {
+            var li = _loose[k];
+            ref var a = ref entries[li];
+            var found = Gather(new Vector3(a.MinX, a.MinY, a.MinZ), new Vector3(a.MaxX, a.MaxY, a.MaxZ));
+            for (var f = 0; f < found; f++)
+            {
+                var j = _found[f];
+                ref var o = ref entries[j];
+                if (j == li || !(a.Trigger || o.Trigger) || (o.LooseSlot >= 0 && o.LooseSlot < k)) continue;
+                AddPair(li, j, ref count);
+            }
+        }
+        return count;
+    }
+
+    private static bool BoxesMeet(in Entry a, in Entry b) =>
+        b.MinX <= a.MaxX && b.MaxX >= a.MinX && b.MinY <= a.MaxY && b.MaxY >= a.MinY && b.MinZ <= a.MaxZ && b.MaxZ >= a.MinZ;
+
+    private void AddPair(int a, int b, ref int count)
+    {
+        if (count == _pairA.Length)
+        {
+            Array.Resize(ref _pairA, count * 2);
+            Array.Resize(ref _pairB, count * 2);
+        }
+        _pairA[count] = a;
+        _pairB[count] = b;
+        count++;
     }
 
     private void MeasureCentres()
@@ -363,7 +439,10 @@ internal sealed class ColliderGrid
         var area = span.X >= 0f && span.Y >= 0f ? span.X * span.Y : 0f;
         var cell = MathF.Max(2f * typical, MathF.Sqrt(area / live));
         if (!float.IsFinite(cell)) cell = 1f;
-        _invCell = 1f / MathF.Max(cell, 1e-3f);
+        cell = MathF.Max(cell, 1e-3f);
+        _invCell = 1f / cell;
+        // Room to move a little before leaving the listed box: most frames' moves stay inside.
+        _margin = cell * 0.125f;
     }
 
     /// <summary>
@@ -396,7 +475,12 @@ internal sealed class ColliderGrid
             {
                 var b = Bucket(x, z);
                 for (int s = _bucketStart[b], end = _bucketStart[b + 1]; s < end; s++)
-                    Visit(_slotEntry[s], stamp, min, max, ref count);
+                {
+                    ref var slot = ref _slots[s];
+                    // The grown box holds the entry's own, so what misses it misses the entry.
+                    if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z || slot.MinY > max.Y || slot.MaxY < min.Y) continue;
+                    Visit(slot.Entry, stamp, min, max, ref count);
+                }
             }
         }
         for (var k = 0; k < _bigCount; k++) Visit(_big[k], stamp, min, max, ref count);

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         var reach = new Vector3(radius);
 
         // Only the stretch of the path within reach of some collider is looked up.
-        _grid.Sync(forStep: false);
+        _grid.Sync();
         _grid.GetExtent(out var allMin, out var allMax);
         if (!ClipToBox(origin, dir, allMin - reach, allMax + reach, maxDistance, out var far)) return false;
         var end = origin + dir * far;
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         probe.GetBounds(out var pMin, out var pMax);
-        _grid.Sync(forStep: false);
+        _grid.Sync();
         var count = _grid.Gather(pMin, pMax);
         var found = _grid.Found;
         var entries = _grid.Entries;
@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
     {
         var selfObject = self.gameObject;
         var selfLayer = selfObject.layer;
-        _grid.Sync(forStep: false);
+        _grid.Sync();
         var gathered = _grid.Gather(min, max);
         var found = _grid.Found;
         var entries = _grid.Entries;

@@ -150,62 +150,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private void Step3D()
     {
         var grid = _grid;
-        grid.Sync(forStep: true);
+        grid.Sync();
+        var pairs = grid.FindPairs();
         var entries = grid.Entries;
+        var pairA = grid.PairA;
+        var pairB = grid.PairB;
         _contacts.BeginStep();
-        var start = grid.BucketStart;
-        var slotEntry = grid.SlotEntry;
-        var slotX = grid.SlotX;
-        var slotZ = grid.SlotZ;
-        var slotTrigger = grid.SlotTrigger;
-        for (int b = 0, buckets = grid.BucketCount; b < buckets; b++)
+        for (var p = 0; p < pairs; p++)
         {
-            var end = start[b + 1];
-            for (var i = start[b]; i < end; i++)
-            {
-                int x = slotX[i], z = slotZ[i];
-                var trigger = slotTrigger[i];
-                for (var j = i + 1; j < end; j++)
-                {
-                    // Another cell in the same bucket, or two solids.
-                    if (slotX[j] != x || slotZ[j] != z || !(trigger || slotTrigger[j])) continue;
-                    ref var a = ref entries[slotEntry[i]];
-                    ref var o = ref entries[slotEntry[j]];
-                    // Gone since the cells were filled.
-                    if (a.Collider is null || o.Collider is null) continue;
-                    // A pair sharing several cells is taken in the first of them only.
-                    if (Math.Max(a.X0, o.X0) != x || Math.Max(a.Z0, o.Z0) != z) continue;
-                    TryContact(ref a, ref o);
-                }
-            }
-        }
-        var big = grid.Big;
-        var n = grid.EntryCount;
-        for (var k = 0; k < grid.BigCount; k++)
-        {
-            var bi = big[k];
-            ref var a = ref entries[bi];
-            if (a.Collider is null) continue;
-            for (var j = 0; j < n; j++)
-            {
-                if (j == bi) continue;
-                ref var o = ref entries[j];
-                if (o.Collider is null || (o.Big && j < bi) || (!a.Trigger && !o.Trigger)) continue;
-                TryContact(ref a, ref o);
-            }
+            ref var a = ref entries[pairA[p]];
+            ref var b = ref entries[pairB[p]];
+            var ga = a.Object!;
+            var gb = b.Object!;
+            if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) continue;
+            if (!LayersMeet(ga.layer, gb.layer)) continue;
+            if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
+            _contacts.Add(a.Collider!, IdOf(a.Collider!), b.Collider!, IdOf(b.Collider!));
         }
         _contacts.Resolve();
-    }
-
-    private void TryContact(ref ColliderGrid.Entry a, ref ColliderGrid.Entry b)
-    {
-        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) return;
-        var ga = a.Object!;
-        var gb = b.Object!;
-        if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) return;
-        if (!LayersMeet(ga.layer, gb.layer)) return;
-        if (!Geometry.Overlap(a.Shape, b.Shape)) return;
-        _contacts.Add(a.Collider!, IdOf(a.Collider!), b.Collider!, IdOf(b.Collider!));
     }
 
     private void Step2D()

@@ -115,24 +115,51 @@ public static class PhysicsStepBench
 
     private static void RunScale(BenchReport report)
     {
-        var one = MeasureAtScale(1, 2000);
-        var sixteen = MeasureAtScale(16, 300);
-        var ratio = sixteen.MedianUs / one.MedianUs;
-        report.Emit("physics.scale", sixteen, MustBeZero.AllThreads,
+        // Both sizes live side by side and are sampled in turns, so a busy machine slows both alike.
+        var oneDrifters = new List<Drifter>();
+        var manyDrifters = new List<Drifter>();
+        using var one = Build(Colliders, Triggers, Area, Colliders, oneDrifters);
+        using var many = Build(Colliders * 16, Triggers * 16, Area * 4f, Colliders * 16, manyDrifters);
+        const int rounds = 40, oneSamples = 100, manySamples = 8;
+        var oneMeter = new FrameMeter(rounds * oneSamples);
+        var manyMeter = new FrameMeter(rounds * manySamples);
+        var warmStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (BenchReport.Microseconds(System.Diagnostics.Stopwatch.GetTimestamp() - warmStart) < 2e6)
+        {
+            SampleSteps(one, oneDrifters, null, 50);
+            SampleSteps(many, manyDrifters, null, 4);
+        }
+        FrameMeter.Settle();
+        for (var r = 0; r < rounds; r++)
+        {
+            SampleSteps(one, oneDrifters, oneMeter, oneSamples);
+            SampleSteps(many, manyDrifters, manyMeter, manySamples);
+        }
+        var small = oneMeter.Result();
+        var large = manyMeter.Result();
+        report.Emit("physics.scale", large, MustBeZero.AllThreads,
             ("colliders_1x", Colliders),
             ("colliders_16x", Colliders * 16),
-            ("step_1x_median_us", Math.Round(one.MedianUs, 2)),
-            ("step_16x_median_us", Math.Round(sixteen.MedianUs, 2)),
-            ("step_1x_alloc_bytes", one.BytesPerFrame),
-            ("ratio_16x", Math.Round(ratio, 2)));
+            ("step_1x_median_us", Math.Round(small.MedianUs, 2)),
+            ("step_16x_median_us", Math.Round(large.MedianUs, 2)),
+            ("step_1x_alloc_bytes", small.BytesPerFrame),
+            ("ratio_16x", Math.Round(large.MedianUs / small.MedianUs, 2)));
+        if (small.BytesPerFrame != 0)
+            report.Fail($"physics.scale: the step at 1x allocated {small.BytesPerFrame} B per step; it must be 0");
     }
 
-    private static Measurement MeasureAtScale(int factor, int samples)
+    /// <summary>Steps the world <paramref name="samples"/> times, moving every drifter untimed before each step.</summary>
+    private static void SampleSteps(GameHost host, List<Drifter> drifters, FrameMeter? meter, int samples)
     {
-        var drifters = new List<Drifter>();
-        // Same density: 16× the colliders on a floor 4× as wide and 4× as deep.
-        using var host = Build(Colliders * factor, Triggers * factor, Area * MathF.Sqrt(factor), Colliders * factor, drifters);
-        return MeasureWorldStep(host, drifters, samples);
+        var world = host.GetSystem<PhysicsWorld>();
+        const float dt = 1f / 60f;
+        for (var i = 0; i < samples; i++)
+        {
+            foreach (var d in drifters) d.Drift(dt);
+            meter?.Start();
+            world.Step(host);
+            meter?.Stop();
+        }
     }
 
     /// <summary>The world's step alone, with the same movement done untimed between steps.</summary>

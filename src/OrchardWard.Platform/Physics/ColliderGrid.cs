@@ -160,7 +160,7 @@ internal sealed class ColliderGrid
             if (c.GridIndex >= 0) Recompute(c);
         }
         _pendingCount = 0;
-        if (!_filled || _looseCount > 16 + (_entryCount >> 3)) Fill();
+        if (!_filled || _looseCount > 8 + (_entryCount >> 5)) Fill();
     }
 
     private void Recompute(Collider c)
@@ -366,18 +366,37 @@ internal sealed class ColliderGrid
                 if (BoxesMeet(a, o)) AddPair(bi, j, ref count);
             }
         }
-        // Each loose entry with whatever its box meets; two loose ones are paired by the first.
+        // Each loose entry with what the cells and the big ones hold (those are never loose)...
         for (var k = 0; k < _looseCount; k++)
         {
             var li = _loose[k];
             ref var a = ref entries[li];
-            var found = Gather(new Vector3(a.MinX, a.MinY, a.MinZ), new Vector3(a.MaxX, a.MaxY, a.MaxZ));
+            var found = Gather(new Vector3(a.MinX, a.MinY, a.MinZ), new Vector3(a.MaxX, a.MaxY, a.MaxZ), includeLoose: false);
             for (var f = 0; f < found; f++)
             {
                 var j = _found[f];
-                ref var o = ref entries[j];
-                if (j == li || !(a.Trigger || o.Trigger) || (o.LooseSlot >= 0 && o.LooseSlot < k)) continue;
-                AddPair(li, j, ref count);
+                if (j != li && (a.Trigger || entries[j].Trigger)) AddPair(li, j, ref count);
+            }
+        }
+        // ...and the loose ones with each other, swept along x: there are few of them.
+        var loose = _loose;
+        for (var i = 1; i < _looseCount; i++)
+        {
+            var moving = loose[i];
+            var key = entries[moving].MinX;
+            var j = i - 1;
+            for (; j >= 0 && entries[loose[j]].MinX > key; j--) loose[j + 1] = loose[j];
+            loose[j + 1] = moving;
+        }
+        for (var i = 0; i < _looseCount; i++)
+        {
+            entries[loose[i]].LooseSlot = i;
+            ref var a = ref entries[loose[i]];
+            for (var j = i + 1; j < _looseCount; j++)
+            {
+                ref var o = ref entries[loose[j]];
+                if (o.MinX > a.MaxX) break;
+                if ((a.Trigger || o.Trigger) && BoxesMeet(a, o)) AddPair(loose[i], loose[j], ref count);
             }
         }
         return count;
@@ -449,7 +468,7 @@ internal sealed class ColliderGrid
     /// Lists in <see cref="Found"/> every entry whose box meets <paramref name="min"/>–<paramref name="max"/>,
     /// each once; returns how many. Call <see cref="Sync"/> first.
     /// </summary>
-    public int Gather(Vector3 min, Vector3 max)
+    public int Gather(Vector3 min, Vector3 max, bool includeLoose = true)
     {
         if (++_stamp == int.MaxValue) ResetStamps();
         var stamp = _stamp;
@@ -466,7 +485,10 @@ internal sealed class ColliderGrid
         {
             // Wider than the cells are worth (or not a finite box): one pass over the boxes costs less.
             for (var k = 0; k < _entryCount; k++)
-                if (entries[k].Collider is not null && Meets(entries[k], min, max)) Add(k, ref count);
+            {
+                ref var e = ref entries[k];
+                if (e.Collider is not null && (includeLoose || e.LooseSlot < 0) && Meets(e, min, max)) Add(k, ref count);
+            }
             return count;
         }
         for (var x = x0; x <= x1; x++)
@@ -479,19 +501,20 @@ internal sealed class ColliderGrid
                     ref var slot = ref _slots[s];
                     // The grown box holds the entry's own, so what misses it misses the entry.
                     if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z || slot.MinY > max.Y || slot.MaxY < min.Y) continue;
-                    Visit(slot.Entry, stamp, min, max, ref count);
+                    Visit(slot.Entry, stamp, min, max, includeLoose, ref count);
                 }
             }
         }
-        for (var k = 0; k < _bigCount; k++) Visit(_big[k], stamp, min, max, ref count);
-        for (var k = 0; k < _looseCount; k++) Visit(_loose[k], stamp, min, max, ref count);
+        for (var k = 0; k < _bigCount; k++) Visit(_big[k], stamp, min, max, includeLoose, ref count);
+        if (includeLoose)
+            for (var k = 0; k < _looseCount; k++) Visit(_loose[k], stamp, min, max, includeLoose, ref count);
         return count;
     }
 
-    private void Visit(int index, int stamp, Vector3 min, Vector3 max, ref int count)
+    private void Visit(int index, int stamp, Vector3 min, Vector3 max, bool includeLoose, ref int count)
     {
         ref var e = ref _entries[index];
-        if (e.Stamp == stamp || e.Collider is null) return;
+        if (e.Stamp == stamp || e.Collider is null || (!includeLoose && e.LooseSlot >= 0)) return;
         e.Stamp = stamp;
         if (Meets(e, min, max)) Add(index, ref count);
     }

@@ -18,20 +18,27 @@ namespace OrchardWard.Platform.Physics;
 /// </summary>
 internal sealed class ColliderGrid
 {
+    /// <summary>What the broad phase reads of an entry, small so that many fit in the cache.</summary>
     internal struct Entry
     {
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        /// <summary>The grown box the cells list it with, as of the last filling.</summary>
-        public Vector3 FatMin, FatMax;
-        /// <summary>Null for a free entry.</summary>
-        public Collider? Collider;
-        public GameObject? Object;
         /// <summary>The last query that looked at this entry, so one in several cells is looked at once.</summary>
         public int Stamp;
         /// <summary>Place in the loose list, −1 when the cells list it where it is.</summary>
         public int LooseSlot;
+        /// <summary>False for a free entry.</summary>
+        public bool Live;
         public bool Trigger, Big;
+    }
+
+    /// <summary>The rest of an entry, read for the pairs and hits the broad phase lets through.</summary>
+    internal struct Body
+    {
         public WorldShape Shape;
+        public Collider? Collider;
+        public GameObject? Object;
+        /// <summary>The grown box the cells list it with, as of the last filling.</summary>
+        public Vector3 FatMin, FatMax;
     }
 
     /// <summary>One cell's listing of one entry, with what finding pairs needs of it.</summary>
@@ -49,6 +56,7 @@ internal sealed class ColliderGrid
     private const float MaxCellIndex = 1 << 28;
 
     private Entry[] _entries = new Entry[64];
+    private Body[] _bodies = new Body[64];
     private int _entryCount;
     private int[] _free = new int[16];
     private int _freeCount;
@@ -78,6 +86,8 @@ internal sealed class ColliderGrid
 
     public Entry[] Entries => _entries;
 
+    public Body[] Bodies => _bodies;
+
     /// <summary>Entries in use or free below this; free ones have no collider.</summary>
     public int EntryCount => _entryCount;
 
@@ -101,14 +111,18 @@ internal sealed class ColliderGrid
         }
         else
         {
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entryCount * 2);
+            if (_entryCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entryCount * 2);
+                Array.Resize(ref _bodies, _entryCount * 2);
+            }
             index = _entryCount++;
         }
         ref var e = ref _entries[index];
         e = default;
-        e.Collider = c;
-        e.Object = c.gameObject;
+        e.Live = true;
         e.LooseSlot = -1;
+        _bodies[index] = new Body { Collider = c, Object = c.gameObject };
         // No box until it is computed: nothing finds it before then.
         e.MinX = e.MinY = e.MinZ = float.PositiveInfinity;
         e.MaxX = e.MaxY = e.MaxZ = float.NegativeInfinity;
@@ -132,6 +146,7 @@ internal sealed class ColliderGrid
         // The cells may still list it until they are filled again; a free entry is passed over.
         e = default;
         e.LooseSlot = -1;
+        _bodies[index] = default;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
         _free[_freeCount++] = index;
         c.GridIndex = -1;
@@ -167,9 +182,10 @@ internal sealed class ColliderGrid
     {
         var index = c.GridIndex;
         ref var e = ref _entries[index];
+        ref var body = ref _bodies[index];
         // Reading the transform here is what makes its next move reported again.
-        c.ComputeShape(out e.Shape);
-        e.Shape.GetBounds(out var min, out var max);
+        c.ComputeShape(out body.Shape);
+        body.Shape.GetBounds(out var min, out var max);
         e.MinX = min.X;
         e.MinY = min.Y;
         e.MinZ = min.Z;
@@ -182,8 +198,8 @@ internal sealed class ColliderGrid
         if (e.LooseSlot >= 0) { e.Trigger = trigger; return; }
         // Still inside the grown box the cells list it with (any box, for one listed apart).
         var stays = trigger == e.Trigger
-            && (e.Big || (min.X >= e.FatMin.X && min.Y >= e.FatMin.Y && min.Z >= e.FatMin.Z
-                && max.X <= e.FatMax.X && max.Y <= e.FatMax.Y && max.Z <= e.FatMax.Z));
+            && (e.Big || (min.X >= body.FatMin.X && min.Y >= body.FatMin.Y && min.Z >= body.FatMin.Z
+                && max.X <= body.FatMax.X && max.Y <= body.FatMax.Y && max.Z <= body.FatMax.Z));
         e.Trigger = trigger;
         if (!stays) MakeLoose(index);
     }
@@ -226,6 +242,7 @@ internal sealed class ColliderGrid
 
         var n = _entryCount;
         var entries = _entries;
+        var bodies = _bodies;
         var slots = 0;
         _bigCount = 0;
         var margin = new Vector3(_margin);
@@ -236,20 +253,21 @@ internal sealed class ColliderGrid
         for (var k = 0; k < n; k++)
         {
             ref var e = ref entries[k];
-            if (e.Collider is null) continue;
+            if (!e.Live) continue;
+            ref var body = ref bodies[k];
             var min = new Vector3(e.MinX, e.MinY, e.MinZ);
             var max = new Vector3(e.MaxX, e.MaxY, e.MaxZ);
             allMin = Vector3.Min(allMin, min);
             allMax = Vector3.Max(allMax, max);
-            e.FatMin = min - margin;
-            e.FatMax = max + margin;
+            body.FatMin = min - margin;
+            body.FatMax = max + margin;
             var cells = 0L;
             if (IsFinite(min, max))
             {
                 var centre = new Vector2(min.X + max.X, min.Z + max.Z) * 0.5f;
                 cMin = Vector2.Min(cMin, centre);
                 cMax = Vector2.Max(cMax, centre);
-                CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+                CellRange(body.FatMin, body.FatMax, out var x0, out var z0, out var x1, out var z1);
                 cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
             }
             e.Big = cells == 0 || cells > MaxCellsPerCollider;
@@ -282,8 +300,8 @@ internal sealed class ColliderGrid
         for (var k = 0; k < n; k++)
         {
             ref var e = ref entries[k];
-            if (e.Collider is null || e.Big) continue;
-            CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+            if (!e.Live || e.Big) continue;
+            CellRange(bodies[k].FatMin, bodies[k].FatMax, out var x0, out var z0, out var x1, out var z1);
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
                     start[Bucket(x, z) + 1]++;
@@ -298,19 +316,21 @@ internal sealed class ColliderGrid
         for (var k = 0; k < n; k++)
         {
             ref var e = ref entries[k];
-            if (e.Collider is null || e.Big) continue;
-            CellRange(e.FatMin, e.FatMax, out var x0, out var z0, out var x1, out var z1);
+            if (!e.Live || e.Big) continue;
+            var fatMin = bodies[k].FatMin;
+            var fatMax = bodies[k].FatMax;
+            CellRange(fatMin, fatMax, out var x0, out var z0, out var x1, out var z1);
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
                     ref var slot = ref slotArray[fill[Bucket(x, z)]++];
-                    slot.MinX = e.FatMin.X;
-                    slot.MinY = e.FatMin.Y;
-                    slot.MinZ = e.FatMin.Z;
-                    slot.MaxX = e.FatMax.X;
-                    slot.MaxY = e.FatMax.Y;
-                    slot.MaxZ = e.FatMax.Z;
+                    slot.MinX = fatMin.X;
+                    slot.MinY = fatMin.Y;
+                    slot.MinZ = fatMin.Z;
+                    slot.MaxX = fatMax.X;
+                    slot.MaxY = fatMax.Y;
+                    slot.MaxZ = fatMax.Z;
                     slot.X = x;
                     slot.Z = z;
                     slot.X0 = x0;
@@ -349,7 +369,7 @@ internal sealed class ColliderGrid
                     ref var a = ref entries[si.Entry];
                     ref var o = ref entries[sj.Entry];
                     // Gone since the cells were filled, or loose (paired below).
-                    if (a.Collider is null || o.Collider is null || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
+                    if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
                     if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
                 }
             }
@@ -358,11 +378,11 @@ internal sealed class ColliderGrid
         {
             var bi = _big[k];
             ref var a = ref entries[bi];
-            if (a.Collider is null || a.LooseSlot >= 0) continue;
+            if (!a.Live || a.LooseSlot >= 0) continue;
             for (var j = 0; j < _entryCount; j++)
             {
                 ref var o = ref entries[j];
-                if (j == bi || o.Collider is null || o.LooseSlot >= 0 || (o.Big && j < bi) || !(a.Trigger || o.Trigger)) continue;
+                if (j == bi || !o.Live || o.LooseSlot >= 0 || (o.Big && j < bi) || !(a.Trigger || o.Trigger)) continue;
                 if (BoxesMeet(a, o)) AddPair(bi, j, ref count);
             }
         }
@@ -424,7 +444,7 @@ internal sealed class ColliderGrid
         for (var k = 0; k < _entryCount; k++)
         {
             ref var e = ref _entries[k];
-            if (e.Collider is null) continue;
+            if (!e.Live) continue;
             var centre = new Vector2(e.MinX + e.MaxX, e.MinZ + e.MaxZ) * 0.5f;
             if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) continue;
             _centreMin = Vector2.Min(_centreMin, centre);
@@ -447,7 +467,7 @@ internal sealed class ColliderGrid
         for (var k = 0; k < _entryCount && sampled < SizeSamples; k += stride)
         {
             ref var e = ref _entries[k];
-            if (e.Collider is null) continue;
+            if (!e.Live) continue;
             var size = MathF.Max(e.MaxX - e.MinX, e.MaxZ - e.MinZ);
             if (float.IsFinite(size)) sizes[sampled++] = size;
         }
@@ -487,7 +507,7 @@ internal sealed class ColliderGrid
             for (var k = 0; k < _entryCount; k++)
             {
                 ref var e = ref entries[k];
-                if (e.Collider is not null && (includeLoose || e.LooseSlot < 0) && Meets(e, min, max)) Add(k, ref count);
+                if (e.Live && (includeLoose || e.LooseSlot < 0) && Meets(e, min, max)) Add(k, ref count);
             }
             return count;
         }
@@ -514,7 +534,7 @@ internal sealed class ColliderGrid
     private void Visit(int index, int stamp, Vector3 min, Vector3 max, bool includeLoose, ref int count)
     {
         ref var e = ref _entries[index];
-        if (e.Stamp == stamp || e.Collider is null || (!includeLoose && e.LooseSlot >= 0)) return;
+        if (e.Stamp == stamp || !e.Live || (!includeLoose && e.LooseSlot >= 0)) return;
         e.Stamp = stamp;
         if (Meets(e, min, max)) Add(index, ref count);
     }

@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         var count = _grid.Gather(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
         var found = _grid.Found;
         var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
 
         var bestEntry = -1;
         var bestIndex = int.MaxValue;
@@ -59,14 +60,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             ref var e = ref entries[found[i]];
-            if ((!includeTriggers && e.Trigger) || !layerMask.Contains(e.Object!.layer)) continue;
             var min = new Vector3(e.MinX, e.MinY, e.MinZ);
             var max = new Vector3(e.MaxX, e.MaxY, e.MaxZ);
-            if (!ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
-            if (!ShapeCast.Cast(e.Shape, origin, dir, radius, bestDistance, out var t)) continue;
+            if ((!includeTriggers && e.Trigger) || !ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
+            ref var body = ref bodies[found[i]];
+            if (!layerMask.Contains(body.Object!.layer)) continue;
+            if (!ShapeCast.Cast(body.Shape, origin, dir, radius, bestDistance, out var t)) continue;
             if (t <= 0f) continue; // overlapping at the start
             // Of equal distances the first registered wins, as a scan in registration order finds it.
-            var index = IndexOf(e.Collider!);
+            var index = IndexOf(body.Collider!);
             if (bestEntry >= 0 && (t > bestDistance || (t == bestDistance && index > bestIndex))) continue;
             bestEntry = found[i];
             bestIndex = index;
@@ -74,7 +76,7 @@ public sealed partial class PhysicsWorld
         }
         if (bestEntry < 0) return false;
 
-        ref var best = ref entries[bestEntry];
+        ref var best = ref bodies[bestEntry];
         ShapeCast.Contact(best.Shape, origin + dir * bestDistance, dir, out var point, out var normal);
         hit = new RaycastHit { collider = best.Collider!, point = point, normal = normal, distance = bestDistance };
         return true;
@@ -97,11 +99,12 @@ public sealed partial class PhysicsWorld
         var count = _grid.Gather(pMin, pMax);
         var found = _grid.Found;
         var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
         for (var i = 0; i < count; i++)
         {
-            ref var e = ref entries[found[i]];
-            if ((!includeTriggers && e.Trigger) || !layerMask.Contains(e.Object!.layer)) continue;
-            if (Geometry.Overlap(probe, e.Shape)) results.Add(e.Collider!);
+            if (!includeTriggers && entries[found[i]].Trigger) continue;
+            ref var body = ref bodies[found[i]];
+            if (layerMask.Contains(body.Object!.layer) && Geometry.Overlap(probe, body.Shape)) results.Add(body.Collider!);
         }
         if (results.Count > 1) results.Sort(static (a, b) => IndexOf(a).CompareTo(IndexOf(b)));
         return results.Count;
@@ -119,12 +122,14 @@ public sealed partial class PhysicsWorld
         var gathered = _grid.Gather(min, max);
         var found = _grid.Found;
         var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
         var count = 0;
         for (var i = 0; i < gathered; i++)
         {
-            ref var e = ref entries[found[i]];
+            if (entries[found[i]].Trigger) continue;
+            ref var e = ref bodies[found[i]];
             var c = e.Collider!;
-            if (e.Trigger || ReferenceEquals(c, self)) continue;
+            if (ReferenceEquals(c, self)) continue;
             var go = e.Object!;
             if (ReferenceEquals(go, selfObject) || !LayersMeet(selfLayer, go.layer)) continue;
             if (c.transform.IsChildOf(self.transform)) continue;

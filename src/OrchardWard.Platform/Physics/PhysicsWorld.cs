@@ -152,14 +152,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var grid = _grid;
         grid.Sync();
         var pairs = grid.FindPairs();
-        var entries = grid.Entries;
+        var bodies = grid.Bodies;
         var pairA = grid.PairA;
         var pairB = grid.PairB;
         _contacts.BeginStep();
         for (var p = 0; p < pairs; p++)
         {
-            ref var a = ref entries[pairA[p]];
-            ref var b = ref entries[pairB[p]];
+            ref var a = ref bodies[pairA[p]];
+            ref var b = ref bodies[pairB[p]];
             var ga = a.Object!;
             var gb = b.Object!;
             if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) continue;

@@ -48,6 +48,8 @@ internal sealed class ColliderGrid
         /// <summary>This slot's cell, and the first cell the entry covers on each axis.</summary>
         public int X, Z, X0, Z0;
         public int Entry;
+        /// <summary>Where this slot's bucket ends in the slot array.</summary>
+        public int End;
         public bool Trigger;
     }
 
@@ -324,7 +326,9 @@ internal sealed class ColliderGrid
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    ref var slot = ref slotArray[fill[Bucket(x, z)]++];
+                    var b = Bucket(x, z);
+                    ref var slot = ref slotArray[fill[b]++];
+                    slot.End = start[b + 1];
                     slot.MinX = fatMin.X;
                     slot.MinY = fatMin.Y;
                     slot.MinZ = fatMin.Z;
@@ -351,27 +355,23 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
-        var start = _bucketStart;
-        for (int b = 0, buckets = BucketCount; b < buckets; b++)
+        // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
+        for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
         {
-            var end = start[b + 1];
-            for (var i = start[b]; i < end; i++)
+            ref var si = ref slots[i];
+            for (int j = i + 1, end = si.End; j < end; j++)
             {
-                ref var si = ref slots[i];
-                for (var j = i + 1; j < end; j++)
-                {
-                    ref var sj = ref slots[j];
-                    // Another cell in the same bucket, two solids, or grown boxes apart.
-                    if (sj.X != si.X || sj.Z != si.Z || !(si.Trigger || sj.Trigger)) continue;
-                    if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
-                    // A pair sharing several cells is taken in the first of them only.
-                    if (Math.Max(si.X0, sj.X0) != si.X || Math.Max(si.Z0, sj.Z0) != si.Z) continue;
-                    ref var a = ref entries[si.Entry];
-                    ref var o = ref entries[sj.Entry];
-                    // Gone since the cells were filled, or loose (paired below).
-                    if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
-                    if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
-                }
+                ref var sj = ref slots[j];
+                // Another cell in the same bucket, two solids, or grown boxes apart.
+                if (sj.X != si.X || sj.Z != si.Z || !(si.Trigger || sj.Trigger)) continue;
+                if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
+                // A pair sharing several cells is taken in the first of them only.
+                if (Math.Max(si.X0, sj.X0) != si.X || Math.Max(si.Z0, sj.Z0) != si.Z) continue;
+                ref var a = ref entries[si.Entry];
+                ref var o = ref entries[sj.Entry];
+                // Gone since the cells were filled, or loose (paired below).
+                if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
+                if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
             }
         }
         for (var k = 0; k < _bigCount; k++)

@@ -77,6 +77,8 @@ internal sealed class ColliderGrid
 
     private int[] _loose = new int[16];
     private int _looseCount;
+    // Loose entries queries looked at one by one since the last filling.
+    private long _looseVisits;
     private Collider?[] _pending = new Collider?[64];
     private int _pendingCount;
     private Vector3 _allMin = new(float.PositiveInfinity), _allMax = new(float.NegativeInfinity);
@@ -165,7 +167,7 @@ internal sealed class ColliderGrid
 
     /// <summary>
     /// Recomputes what moved or changed; fills the cells again when the loose entries have grown too
-    /// many to look at one by one.
+    /// many to look at one by one, or when queries have spent on them about what a filling costs.
     /// </summary>
     public void Sync()
     {
@@ -177,7 +179,7 @@ internal sealed class ColliderGrid
             if (c.GridIndex >= 0) Recompute(c);
         }
         _pendingCount = 0;
-        if (!_filled || _looseCount > 8 + (_entryCount >> 5)) Fill();
+        if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > _entryCount)) Fill();
     }
 
     private void Recompute(Collider c)
@@ -238,6 +240,7 @@ internal sealed class ColliderGrid
     {
         if (!_filled) MeasureCentres();
         _filled = true;
+        _looseVisits = 0;
         for (var k = 0; k < _looseCount; k++) _entries[_loose[k]].LooseSlot = -1;
         _looseCount = 0;
         ChooseCell();
@@ -526,8 +529,9 @@ internal sealed class ColliderGrid
             }
         }
         for (var k = 0; k < _bigCount; k++) Visit(_big[k], stamp, min, max, includeLoose, ref count);
-        if (includeLoose)
-            for (var k = 0; k < _looseCount; k++) Visit(_loose[k], stamp, min, max, includeLoose, ref count);
+        if (!includeLoose) return count;
+        _looseVisits += _looseCount;
+        for (var k = 0; k < _looseCount; k++) Visit(_loose[k], stamp, min, max, includeLoose, ref count);
         return count;
     }
 

@@ -37,8 +37,9 @@ internal sealed class ColliderGrid
         public WorldShape Shape;
         public Collider? Collider;
         public GameObject? Object;
-        /// <summary>The grown box the cells list it with, as of the last filling.</summary>
+        /// <summary>The grown box the cells list it with, and the cells it covers, as of the last filling.</summary>
         public Vector3 FatMin, FatMax;
+        public int X0, Z0, X1, Z1;
     }
 
     /// <summary>One cell's listing of one entry, with what finding pairs needs of it.</summary>
@@ -54,6 +55,8 @@ internal sealed class ColliderGrid
     }
 
     private const int MaxCellsPerCollider = 64;
+    // A filling costs about this many looks at a loose entry per entry it lists (measured).
+    private const int FillCostInVisits = 16;
     private const int SizeSamples = 64;
     private const float MaxCellIndex = 1 << 28;
 
@@ -179,7 +182,7 @@ internal sealed class ColliderGrid
             if (c.GridIndex >= 0) Recompute(c);
         }
         _pendingCount = 0;
-        if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > _entryCount)) Fill();
+        if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > FillCostInVisits * (long)_entryCount)) Fill();
     }
 
     private void Recompute(Collider c)
@@ -229,7 +232,9 @@ internal sealed class ColliderGrid
         z1 = CellOf(max.Z);
     }
 
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _bucketMask;
+    private int Bucket(int x, int z) => Hash(x, z, _bucketMask);
+
+    private static int Hash(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
 
     /// <summary>
     /// Lists every entry in its cells again. Cells are about twice the typical collider (the median
@@ -244,7 +249,24 @@ internal sealed class ColliderGrid
         for (var k = 0; k < _looseCount; k++) _entries[_loose[k]].LooseSlot = -1;
         _looseCount = 0;
         ChooseCell();
+        var slots = PlaceEntries();
 
+        var buckets = 16;
+        while (buckets < slots) buckets <<= 1;
+        _bucketMask = buckets - 1;
+        if (_bucketStart.Length < buckets + 1)
+        {
+            _bucketStart = new int[buckets + 1];
+            _bucketFill = new int[buckets];
+        }
+        if (_slots.Length < slots) _slots = new Slot[Math.Max(slots, _slots.Length * 2)];
+        CountSlots(buckets);
+        FillSlots();
+    }
+
+    /// <summary>Grows each entry's box by the margin and finds its cells; returns how many slots they take.</summary>
+    private int PlaceEntries()
+    {
         var n = _entryCount;
         var entries = _entries;
         var bodies = _bodies;
@@ -272,8 +294,8 @@ internal sealed class ColliderGrid
                 var centre = new Vector2(min.X + max.X, min.Z + max.Z) * 0.5f;
                 cMin = Vector2.Min(cMin, centre);
                 cMax = Vector2.Max(cMax, centre);
-                CellRange(body.FatMin, body.FatMax, out var x0, out var z0, out var x1, out var z1);
-                cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+                CellRange(body.FatMin, body.FatMax, out body.X0, out body.Z0, out body.X1, out body.Z1);
+                cells = (long)(body.X1 - body.X0 + 1) * (body.Z1 - body.Z0 + 1);
             }
             e.Big = cells == 0 || cells > MaxCellsPerCollider;
             if (e.Big)
@@ -288,28 +310,24 @@ internal sealed class ColliderGrid
         _centreMax = cMax;
         _allMin = allMin;
         _allMax = allMax;
+        return slots;
+    }
 
-        var buckets = 16;
-        while (buckets < slots * 2) buckets <<= 1;
-        _bucketMask = buckets - 1;
-        if (_bucketStart.Length < buckets + 1)
-        {
-            _bucketStart = new int[buckets + 1];
-            _bucketFill = new int[buckets];
-        }
-        if (_slots.Length < slots) _slots = new Slot[Math.Max(slots, _slots.Length * 2)];
-
-        // A counting sort of (entry, cell) slots by bucket.
+    /// <summary>Counts the slots of each bucket and sets where each bucket starts (a counting sort's first half).</summary>
+    private void CountSlots(int buckets)
+    {
         var start = _bucketStart;
         Array.Clear(start, 0, buckets + 1);
-        for (var k = 0; k < n; k++)
+        var entries = _entries;
+        var bodies = _bodies;
+        var mask = _bucketMask;
+        for (var k = 0; k < _entryCount; k++)
         {
-            ref var e = ref entries[k];
-            if (!e.Live || e.Big) continue;
-            CellRange(bodies[k].FatMin, bodies[k].FatMax, out var x0, out var z0, out var x1, out var z1);
-            for (var x = x0; x <= x1; x++)
-                for (var z = z0; z <= z1; z++)
-                    start[Bucket(x, z) + 1]++;
+            if (!entries[k].Live || entries[k].Big) continue;
+            ref var body = ref bodies[k];
+            for (var x = body.X0; x <= body.X1; x++)
+                for (var z = body.Z0; z <= body.Z1; z++)
+                    start[Hash(x, z, mask) + 1]++;
         }
         var fill = _bucketFill;
         for (var b = 0; b < buckets; b++)
@@ -317,33 +335,37 @@ internal sealed class ColliderGrid
             start[b + 1] += start[b];
             fill[b] = start[b];
         }
-        var slotArray = _slots;
-        for (var k = 0; k < n; k++)
+    }
+
+    /// <summary>Writes each entry's slots into its buckets (the counting sort's second half).</summary>
+    private void FillSlots()
+    {
+        var entries = _entries;
+        var bodies = _bodies;
+        var slots = _slots;
+        var start = _bucketStart;
+        var fill = _bucketFill;
+        var mask = _bucketMask;
+        for (var k = 0; k < _entryCount; k++)
         {
             ref var e = ref entries[k];
             if (!e.Live || e.Big) continue;
-            var fatMin = bodies[k].FatMin;
-            var fatMax = bodies[k].FatMax;
-            CellRange(fatMin, fatMax, out var x0, out var z0, out var x1, out var z1);
-            for (var x = x0; x <= x1; x++)
+            ref var body = ref bodies[k];
+            var slot = new Slot
             {
-                for (var z = z0; z <= z1; z++)
+                MinX = body.FatMin.X, MinY = body.FatMin.Y, MinZ = body.FatMin.Z,
+                MaxX = body.FatMax.X, MaxY = body.FatMax.Y, MaxZ = body.FatMax.Z,
+                X0 = body.X0, Z0 = body.Z0, Entry = k, Trigger = e.Trigger,
+            };
+            for (var x = body.X0; x <= body.X1; x++)
+            {
+                for (var z = body.Z0; z <= body.Z1; z++)
                 {
-                    var b = Bucket(x, z);
-                    ref var slot = ref slotArray[fill[b]++];
-                    slot.End = start[b + 1];
-                    slot.MinX = fatMin.X;
-                    slot.MinY = fatMin.Y;
-                    slot.MinZ = fatMin.Z;
-                    slot.MaxX = fatMax.X;
-                    slot.MaxY = fatMax.Y;
-                    slot.MaxZ = fatMax.Z;
+                    var b = Hash(x, z, mask);
                     slot.X = x;
                     slot.Z = z;
-                    slot.X0 = x0;
-                    slot.Z0 = z0;
-                    slot.Entry = k;
-                    slot.Trigger = e.Trigger;
+                    slot.End = start[b + 1];
+                    slots[fill[b]++] = slot;
                 }
             }
         }

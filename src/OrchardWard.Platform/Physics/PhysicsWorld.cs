@@ -11,6 +11,9 @@ namespace OrchardWard.Platform.Physics;
 /// <para>Colliders of the same object never touch each other; two colliders whose objects are both
 /// <see cref="GameObject.isStatic"/> are not tested; layers can be kept apart with
 /// <see cref="IgnoreLayerCollision"/>. 2D colliders meet only 2D colliders, in a pair set of their own.</para>
+/// <para>The step and the casts share one broad phase, a grid that keeps every 3D collider's world
+/// shape and recomputes it only after its transform moved or a size changed; a query asked between
+/// steps sees the scene as it stands at that moment, and costs in proportion to what lies near it.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {

@@ -7,6 +7,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("engine.update", EngineUpdateBench.Run),
     ("store.commit", StoreCommitBench.Run),
     ("physics.step", PhysicsStepBench.Run),
+    ("physics.query", PhysicsQueryBench.Run),
     ("tween.update", TweenUpdateBench.Run),
     ("nav.path", NavPathBench.Run),
     ("analytics.record", AnalyticsRecordBench.Run),

@@ -20,6 +20,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>
+    /// The first of this object's registered colliders, told when the world placement changes after
+    /// it was last read, so the physics world recomputes only the shapes of what moved.
+    /// </summary>
+    internal Physics.Collider? colliders;
+
     public GameObject gameObject { get; }
 
     public Transform? parent { get; private set; }
@@ -247,6 +253,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (colliders is not null) Physics.Collider.TransformMoved(colliders);
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -5,8 +5,13 @@ namespace OrchardWard.Platform.Physics;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, turned with the object and scaled by its scale.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 _size = Vector3.One;
     /// <summary>Full edge lengths in local units.</summary>
-    public Vector3 size { get; set; } = Vector3.One;
+    public Vector3 size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     internal override void ComputeShape(out WorldShape shape)
     {

@@ -9,19 +9,33 @@ namespace OrchardWard.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    private float _radius = 0.5f;
+    private float _height = 2f;
     private int _direction = 1;
 
     /// <summary>Radius of the capsule and its caps, in local units.</summary>
-    public float radius { get; set; } = 0.5f;
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     /// <summary>Full length, caps included, in local units.</summary>
-    public float height { get; set; } = 2f;
+    public float height
+    {
+        get => _height;
+        set { _height = value; ShapeChanged(); }
+    }
 
     /// <summary>The local axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
     public int direction
     {
         get => _direction;
-        set => _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The capsule's direction is 0 (x), 1 (y) or 2 (z).");
+        set
+        {
+            _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The capsule's direction is 0 (x), 1 (y) or 2 (z).");
+            ShapeChanged();
+        }
     }
 
     internal override void ComputeShape(out WorldShape shape)

@@ -12,12 +12,22 @@ public sealed class CharacterController : Collider
 {
     private const int MaxIterations = 3;
     private const int MaxSubsteps = 32;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
     /// <summary>Radius of the capsule (scaled by the larger of the object's x and z scale).</summary>
-    public float radius { get; set; } = 0.5f;
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     /// <summary>Full height of the capsule, caps included (scaled by the object's y scale).</summary>
-    public float height { get; set; } = 2f;
+    public float height
+    {
+        get => _height;
+        set { _height = value; ShapeChanged(); }
+    }
 
     /// <summary>Contacts closer than this count as touching for <see cref="isGrounded"/> and <see cref="collisionFlags"/>.</summary>
     public float skinWidth { get; set; } = 0.01f;

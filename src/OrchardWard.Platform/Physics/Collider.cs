@@ -12,12 +12,22 @@ namespace OrchardWard.Platform.Physics;
 public abstract class Collider : Component, IWorldMember
 {
     private PhysicsWorld? _world;
+    private Vector3 _center;
+    private bool _isTrigger;
 
     /// <summary>A trigger reports contacts and blocks nothing.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; ShapeChanged(); }
+    }
 
     /// <summary>Offset of the volume from the object's origin, in local units.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The world-space box around the volume as the object stands now (for drawing and debugging).</summary>
     public Bounds bounds
@@ -56,10 +66,51 @@ public abstract class Collider : Component, IWorldMember
 
     bool IWorldMember.InSweep { get; set; }
 
-    /// <summary>The volume as computed at the start of the current step.</summary>
-    internal WorldShape StepShape;
+    /// <summary>Listed for the world to recompute its shape before its next step or query.</summary>
+    internal bool ShapePending;
+
+    /// <summary>Entry in the world's grid, which keeps its world shape; −1 while not registered.</summary>
+    internal int GridIndex = -1;
+
+    /// <summary>The next registered collider on the same transform.</summary>
+    internal Collider? NextOnTransform;
 
     internal abstract void ComputeShape(out WorldShape shape);
+
+    /// <summary>A size, offset or the trigger flag changed: the world recomputes the shape before it is next used.</summary>
+    private protected void ShapeChanged() => _world?.ShapeMoved(this);
+
+    /// <summary>A transform with registered colliders moved (or an ancestor did).</summary>
+    internal static void TransformMoved(Collider first)
+    {
+        for (var c = first; c is not null; c = c.NextOnTransform) c._world?.ShapeMoved(c);
+    }
+
+    internal void WatchTransform()
+    {
+        var t = transform;
+        NextOnTransform = t.colliders;
+        t.colliders = this;
+    }
+
+    internal void UnwatchTransform()
+    {
+        var t = transform;
+        if (ReferenceEquals(t.colliders, this))
+        {
+            t.colliders = NextOnTransform;
+        }
+        else
+        {
+            for (var c = t.colliders; c is not null; c = c.NextOnTransform)
+            {
+                if (!ReferenceEquals(c.NextOnTransform, this)) continue;
+                c.NextOnTransform = NextOnTransform;
+                break;
+            }
+        }
+        NextOnTransform = null;
+    }
 
     protected internal sealed override void OnEnable() => (_world ??= Host.GetSystem<PhysicsWorld>()).Add(this);
 

@@ -4,8 +4,9 @@ namespace OrchardWard.Platform.Physics;
 /// The registered colliders of one kind: an unordered list that casts walk, and the order of the
 /// last sweep on x, which is nearly sorted again next step, so sorting it costs about one pass.
 /// Adding and removing are O(1); a removed collider leaves the sweep order at the next step.
+/// A roster whose world keeps its own broad phase keeps no sweep order (<paramref name="keepsSweep"/> false).
 /// </summary>
-internal sealed class ColliderRoster<T>(int capacity) where T : class, IWorldMember
+internal sealed class ColliderRoster<T>(int capacity, bool keepsSweep = true) where T : class, IWorldMember
 {
     private T[] _sweep = new T[capacity];
     private int _sweepCount;
@@ -24,7 +25,7 @@ internal sealed class ColliderRoster<T>(int capacity) where T : class, IWorldMem
         if (c.PhysicsId == 0) c.PhysicsId = _nextId++;
         c.WorldIndex = Registered.Count;
         Registered.Add(c);
-        if (c.InSweep) return;
+        if (!keepsSweep || c.InSweep) return;
         if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
         _sweep[_sweepCount++] = c;
         c.InSweep = true;

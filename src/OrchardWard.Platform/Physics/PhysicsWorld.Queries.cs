@@ -44,28 +44,41 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var reach = new Vector3(radius);
 
-        Collider? best = null;
-        var bestDistance = maxDistance;
-        var bestShape = default(WorldShape);
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var min, out var max);
-            if (!ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
-            if (!ShapeCast.Cast(shape, origin, dir, radius, bestDistance, out var t)) continue;
-            if (t <= 0f) continue; // overlapping at the start
-            if (best is not null && t >= bestDistance) continue;
-            best = c;
-            bestDistance = t;
-            bestShape = shape;
-        }
-        if (best is null) return false;
+        // Only the stretch of the path within reach of some collider is looked up.
+        _grid.Sync();
+        _grid.GetExtent(out var allMin, out var allMax);
+        if (!ClipToBox(origin, dir, allMin - reach, allMax + reach, maxDistance, out var far)) return false;
+        var end = origin + dir * far;
+        var count = _grid.Gather(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
+        var found = _grid.Found;
+        var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
 
-        ShapeCast.Contact(bestShape, origin + dir * bestDistance, dir, out var point, out var normal);
-        hit = new RaycastHit { collider = best, point = point, normal = normal, distance = bestDistance };
+        var bestEntry = -1;
+        var bestIndex = int.MaxValue;
+        var bestDistance = maxDistance;
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref entries[found[i]];
+            var min = new Vector3(e.MinX, e.MinY, e.MinZ);
+            var max = new Vector3(e.MaxX, e.MaxY, e.MaxZ);
+            if ((!includeTriggers && e.Trigger) || !ShapeCast.RayAabb(origin, dir, min - reach, max + reach, bestDistance, out _)) continue;
+            ref var body = ref bodies[found[i]];
+            if (!layerMask.Contains(body.Object!.layer)) continue;
+            if (!ShapeCast.Cast(body.Shape, origin, dir, radius, bestDistance, out var t)) continue;
+            if (t <= 0f) continue; // overlapping at the start
+            // Of equal distances the first registered wins, as a scan in registration order finds it.
+            var index = IndexOf(body.Collider!);
+            if (bestEntry >= 0 && (t > bestDistance || (t == bestDistance && index > bestIndex))) continue;
+            bestEntry = found[i];
+            bestIndex = index;
+            bestDistance = t;
+        }
+        if (bestEntry < 0) return false;
+
+        ref var best = ref bodies[bestEntry];
+        ShapeCast.Contact(best.Shape, origin + dir * bestDistance, dir, out var point, out var normal);
+        hit = new RaycastHit { collider = best.Collider!, point = point, normal = normal, distance = bestDistance };
         return true;
     }
 
@@ -73,22 +86,27 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results) =>
         OverlapSphere(center, radius, results, LayerMask.Everything);
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="layerMask"/> that a ball overlaps or touches; returns how many.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="layerMask"/>
+    /// that a ball overlaps or touches, in the order they were registered; returns how many.
+    /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask layerMask, bool includeTriggers = true)
     {
         results.Clear();
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         probe.GetBounds(out var pMin, out var pMax);
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
+        _grid.Sync();
+        var count = _grid.Gather(pMin, pMax);
+        var found = _grid.Found;
+        var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
+        for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            if (!layerMask.Contains(c.gameObject.layer) || (!includeTriggers && c.isTrigger)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var min, out var max);
-            if (min.X > pMax.X || max.X < pMin.X || min.Y > pMax.Y || max.Y < pMin.Y || min.Z > pMax.Z || max.Z < pMin.Z) continue;
-            if (Geometry.Overlap(probe, shape)) results.Add(c);
+            if (!includeTriggers && entries[found[i]].Trigger) continue;
+            ref var body = ref bodies[found[i]];
+            if (layerMask.Contains(body.Object!.layer) && Geometry.Overlap(probe, body.Shape)) results.Add(body.Collider!);
         }
+        if (results.Count > 1) results.Sort(static (a, b) => IndexOf(a).CompareTo(IndexOf(b)));
         return results.Count;
     }
 
@@ -98,19 +116,22 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int GatherSolids(CharacterController self, Vector3 min, Vector3 max)
     {
-        var count = 0;
         var selfObject = self.gameObject;
         var selfLayer = selfObject.layer;
-        var colliders = _roster.Registered;
-        for (var i = 0; i < colliders.Count; i++)
+        _grid.Sync();
+        var gathered = _grid.Gather(min, max);
+        var found = _grid.Found;
+        var entries = _grid.Entries;
+        var bodies = _grid.Bodies;
+        var count = 0;
+        for (var i = 0; i < gathered; i++)
         {
-            var c = colliders[i];
-            if (c.isTrigger || ReferenceEquals(c, self)) continue;
-            var go = c.gameObject;
+            if (entries[found[i]].Trigger) continue;
+            ref var e = ref bodies[found[i]];
+            var c = e.Collider!;
+            if (ReferenceEquals(c, self)) continue;
+            var go = e.Object!;
             if (ReferenceEquals(go, selfObject) || !LayersMeet(selfLayer, go.layer)) continue;
-            c.ComputeShape(out var shape);
-            shape.GetBounds(out var cMin, out var cMax);
-            if (cMin.X > max.X || cMax.X < min.X || cMin.Y > max.Y || cMax.Y < min.Y || cMin.Z > max.Z || cMax.Z < min.Z) continue;
             if (c.transform.IsChildOf(self.transform)) continue;
             if (count == _solids.Length)
             {
@@ -118,8 +139,23 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _solidShapes, count * 2);
             }
             _solids[count] = c;
-            _solidShapes[count] = shape;
+            _solidShapes[count] = e.Shape;
             count++;
+        }
+        // Pushes are applied one solid after another: keep the order a scan of every collider gives.
+        for (var i = 1; i < count; i++)
+        {
+            var c = _solids[i];
+            var shape = _solidShapes[i];
+            var index = IndexOf(c);
+            var j = i - 1;
+            for (; j >= 0 && IndexOf(_solids[j]) > index; j--)
+            {
+                _solids[j + 1] = _solids[j];
+                _solidShapes[j + 1] = _solidShapes[j];
+            }
+            _solids[j + 1] = c;
+            _solidShapes[j + 1] = shape;
         }
         return count;
     }
@@ -128,4 +164,29 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Drops the references <see cref="GatherSolids"/> kept.</summary>
     internal void ReleaseSolids(int count) => Array.Clear(_solids, 0, count);
+
+    private static int IndexOf(IWorldMember c) => c.WorldIndex;
+
+    /// <summary>How far a ray from <paramref name="origin"/> stays within the box, up to <paramref name="maxDistance"/>; false when it never enters it.</summary>
+    private static bool ClipToBox(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance, out float far)
+    {
+        far = maxDistance;
+        var near = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var d = dir[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (!(origin[i] >= min[i] && origin[i] <= max[i])) return false;
+                continue;
+            }
+            var t0 = (min[i] - origin[i]) / d;
+            var t1 = (max[i] - origin[i]) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        return true;
+    }
 }

@@ -11,24 +11,15 @@ namespace OrchardWard.Platform.Physics;
 /// <para>Colliders of the same object never touch each other; two colliders whose objects are both
 /// <see cref="GameObject.isStatic"/> are not tested; layers can be kept apart with
 /// <see cref="IgnoreLayerCollision"/>. 2D colliders meet only 2D colliders, in a pair set of their own.</para>
+/// <para>The step and the casts share one broad phase, a grid that keeps every 3D collider's world
+/// shape and recomputes it only after its transform moved or a size changed; a query asked between
+/// steps sees the scene as it stands at that moment, and costs in proportion to what lies near it.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
     private interface ISweepEntry
     {
         float SortKey { get; }
-    }
-
-    private struct SweepEntry : ISweepEntry
-    {
-        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        public Collider Collider;
-        public GameObject Object;
-        public int Layer;
-        public bool Trigger;
-        public bool Static;
-
-        public readonly float SortKey => MinX;
     }
 
     private struct SweepEntry2D : ISweepEntry
@@ -42,10 +33,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         public readonly float SortKey => MinX;
     }
 
-    private readonly ColliderRoster<Collider> _roster = new(64);
+    private readonly ColliderRoster<Collider> _roster = new(64, keepsSweep: false);
+    private readonly ColliderGrid _grid = new();
     private readonly ContactSet _contacts = new(is2D: false);
-    private SweepEntry[] _entries = new SweepEntry[64];
-    private int _entriesUsed;
 
     private readonly ColliderRoster<Collider2D> _roster2D = new(16);
     private readonly ContactSet _contacts2D = new(is2D: true);
@@ -125,9 +115,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- registration ----
 
-    internal void Add(Collider c) => _roster.Add(c);
+    internal void Add(Collider c)
+    {
+        if (c.GridIndex >= 0) return;
+        _roster.Add(c);
+        c.WatchTransform();
+        _grid.Add(c);
+    }
 
-    internal void Remove(Collider c) => _roster.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (c.GridIndex < 0) return;
+        _roster.Remove(c);
+        c.UnwatchTransform();
+        _grid.Remove(c);
+    }
+
+    /// <summary>A registered collider's transform moved, or its size or trigger flag changed: its shape is recomputed before it is next used.</summary>
+    internal void ShapeMoved(Collider c)
+    {
+        if (c.GridIndex >= 0) _grid.MarkPending(c);
+    }
 
     internal void Add(Collider2D c) => _roster2D.Add(c);
 
@@ -144,42 +152,23 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void Step3D()
     {
-        var n = _roster.PrepareSweep();
-        var sweep = _roster.Sweep;
-        if (_entries.Length < n) Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
-        var entries = _entries;
-        for (var k = 0; k < n; k++)
-        {
-            var c = sweep[k];
-            c.ComputeShape(out c.StepShape);
-            c.StepShape.GetBounds(out var min, out var max);
-            var go = c.gameObject;
-            entries[k] = new SweepEntry
-            {
-                MinX = min.X, MaxX = max.X, MinY = min.Y, MaxY = max.Y, MinZ = min.Z, MaxZ = max.Z,
-                Collider = c, Object = go, Layer = go.layer, Trigger = c.isTrigger, Static = go.isStatic,
-            };
-        }
-        if (_entriesUsed > n) Array.Clear(entries, n, _entriesUsed - n);
-        _entriesUsed = n;
-        SortByMinX(entries, n);
-        for (var k = 0; k < n; k++) sweep[k] = entries[k].Collider;
-
+        var grid = _grid;
+        grid.Sync();
+        var pairs = grid.FindPairs();
+        var bodies = grid.Bodies;
+        var pairA = grid.PairA;
+        var pairB = grid.PairB;
         _contacts.BeginStep();
-        for (var i = 0; i < n; i++)
+        for (var p = 0; p < pairs; p++)
         {
-            ref var a = ref entries[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                ref var b = ref entries[j];
-                if (b.MinX > a.MaxX) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (b.MinY > a.MaxY || b.MaxY < a.MinY || b.MinZ > a.MaxZ || b.MaxZ < a.MinZ) continue;
-                if (ReferenceEquals(a.Object, b.Object) || (a.Static && b.Static)) continue;
-                if (!LayersMeet(a.Layer, b.Layer)) continue;
-                if (!Geometry.Overlap(a.Collider.StepShape, b.Collider.StepShape)) continue;
-                _contacts.Add(a.Collider, IdOf(a.Collider), b.Collider, IdOf(b.Collider));
-            }
+            ref var a = ref bodies[pairA[p]];
+            ref var b = ref bodies[pairB[p]];
+            var ga = a.Object!;
+            var gb = b.Object!;
+            if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) continue;
+            if (!LayersMeet(ga.layer, gb.layer)) continue;
+            if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
+            _contacts.Add(a.Collider!, IdOf(a.Collider!), b.Collider!, IdOf(b.Collider!));
         }
         _contacts.Resolve();
     }

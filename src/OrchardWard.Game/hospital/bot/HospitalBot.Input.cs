@@ -33,6 +33,7 @@ public sealed partial class HospitalBot
     private float _clickWait;
     private Vector2 _pressAt;
     private float _pressStill;
+    private float _wardOpenedAt = -1f;
 
     /// <summary>The input source the bot reads the window's frame from.</summary>
     public IInputSource? wrapped => _inner;
@@ -135,7 +136,22 @@ public sealed partial class HospitalBot
             BuyPad(pad);
             return;
         }
+        // The tour that opened them is counted as seen a moment later: leaving sooner would replay it next visit.
+        if (_cured && WardOpenedFor() < OnCamEnable.FinishDelay + 0.5f) return;
         if (playButton is not null) PressWhenSettled(playButton);
+    }
+
+    /// <summary>Seconds since the ward first showed a pad that was not out at the hand-over; infinite if none.</summary>
+    private float WardOpenedFor()
+    {
+        if (_wardOpenedAt < 0f)
+            foreach (var pad in _pads)
+                if (!pad.IsDestroyed && pad.gameObject.activeInHierarchy && !_shownAtArrival.Contains(pad))
+                {
+                    _wardOpenedAt = _clock;
+                    break;
+                }
+        return _wardOpenedAt < 0f ? float.PositiveInfinity : _clock - _wardOpenedAt;
     }
 
     /// <summary>

@@ -15,10 +15,11 @@ namespace OrchardWard.Game.Hospital.Bot;
 /// host's input source while the hospital lasts (wrapping the window's source, whose keys and view
 /// size it keeps), walks the chick with a finger on the on-screen stick (the arrow keys if the
 /// stick cannot be taken) and presses buttons with the pointer. It waits for the chick to be handed
-/// over, buys the first bed (and the first tree, and now and then the next bed, when the wallet
-/// allows), fills the basket at a storage, feeds a patient in bed until cured, waits for the
-/// payment and presses Play. Each milestone is a line in the log ("autoplay: hospital ..."). A step
-/// that takes far too long is given up, so an unattended run always gets back to the runner.
+/// over (claiming what the ward earned meanwhile), buys the first bed (and the first tree, and now
+/// and then the next bed, when the wallet allows), fills the basket at a storage, feeds a patient
+/// in bed until cured, waits for the payment (and buys a bed the first visit's tour opens) and
+/// presses Play. Each milestone is a line in the log ("autoplay: hospital ..."). A step that takes
+/// far too long is given up, so an unattended run always gets back to the runner.
 /// </summary>
 public sealed partial class HospitalBot : Component, IInputSource
 {

@@ -90,6 +90,24 @@ public sealed class HospitalBotTests
     }
 
     [Fact]
+    public void The_first_visit_s_tour_is_seen_to_its_end_when_the_beds_it_opens_are_out_of_reach()
+    {
+        // The beds the tour opens at its end owe more than the wallet holds: nothing to buy, only Play.
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            foreach (var bed in SavedKeys.BedKeys[1..])
+            {
+                store.SetString(bed, SavedKeys.Values.LOCKED);
+                store.SetInt(SavedKeys.EquipmentPriceKey(bed), 50000);
+            }
+        });
+        Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120), string.Join("\n", Reports(f)));
+        Assert.Equal(Back, Reports(f)[^1]);
+        Assert.DoesNotContain(Reports(f), l => l.Contains("Bed0", StringComparison.Ordinal) && !l.Contains("Bed00", StringComparison.Ordinal));
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+    }
+
+    [Fact]
     public void It_walks_round_the_beds_to_a_storage_behind_them_without_brushing_one()
     {
         // Beside the first bed on the door's side: straight to the storage behind would go through three beds.

@@ -136,6 +136,13 @@ public sealed partial class HospitalBot
             BuyPad(pad);
             return;
         }
+        // Play held back (the tour still watching a patient in the first bed): the next hungry patient is fed meanwhile.
+        if (_cured && !_gaveUp && playButton is { } play && !play.gameObject.activeInHierarchy && HungryBed() is not null
+            && (basket is { applesCount: > 0 } || AnyApples()))
+        {
+            Goto(Step.Filling);
+            return;
+        }
         // The tour that opened them is counted as seen a moment later: leaving sooner would replay it next visit.
         if (_cured && WardOpenedFor() < OnCamEnable.FinishDelay + 0.5f) return;
         if (playButton is not null) PressWhenSettled(playButton);

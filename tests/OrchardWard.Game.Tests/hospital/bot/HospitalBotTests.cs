@@ -74,9 +74,10 @@ public sealed class HospitalBotTests
         Assert.Equal([HospitalBot.ReportPrefix + "bed Bed00 unlocked", HospitalBot.ReportPrefix + "tree Tree00 unlocked"], lines[..2]);
         var cured = lines.FindIndex(l => l.StartsWith(Cured, StringComparison.Ordinal));
         Assert.Equal(2, cured);
-        // After the payment only the pads the tour opened may be bought; Play last, and nothing after it.
+        // After the payment only the pads the tour opened may be bought (and a patient fed while Play is
+        // held back); Play last, and nothing after it.
         Assert.Equal(Back, lines[^1]);
-        Assert.All(lines[(cured + 1)..^1], l => Assert.Matches(@"^autoplay: hospital bed Bed0[1-5] unlocked$", l));
+        Assert.All(lines[(cured + 1)..^1], l => Assert.Matches(@"^autoplay: hospital (bed Bed0[1-5] unlocked|patient cured cash=\d+)$", l));
         Assert.DoesNotContain(lines, l => l.Contains("gave up", StringComparison.Ordinal));
         Assert.Equal(SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[0]));
         Assert.Contains(jump, HospitalScene.PatientKinds.Select(k => k.Reward));
@@ -104,6 +105,22 @@ public sealed class HospitalBotTests
         Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120), string.Join("\n", Reports(f)));
         Assert.Equal(Back, Reports(f)[^1]);
         Assert.DoesNotContain(Reports(f), l => l.Contains("Bed0", StringComparison.Ordinal) && !l.Contains("Bed00", StringComparison.Ordinal));
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+    }
+
+    [Fact]
+    public void A_tour_left_unfinished_on_the_last_visit_is_seen_to_its_end_on_this_one()
+    {
+        // The cutscene seen, the first bed and tree bought, but Play was pressed before the tour ended.
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            store.SetString(SavedKeys.TIMELINE_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+            store.SetString(SavedKeys.BedKeys[0], SavedKeys.Values.UNLOCKED);
+            store.SetString(SavedKeys.TREE_00_KEY, SavedKeys.Values.UNLOCKED);
+        });
+        Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120), string.Join("\n", Reports(f)));
+        Assert.Equal(Back, Reports(f)[^1]);
+        Assert.DoesNotContain(Reports(f), l => l.Contains("gave up", StringComparison.Ordinal));
         Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
     }
 

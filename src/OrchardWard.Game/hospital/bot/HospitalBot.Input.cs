@@ -31,8 +31,9 @@ public sealed partial class HospitalBot
     private Button? _clicking;
     private float _lookedForCloseAt = float.NegativeInfinity;
     private float _clickWait;
-    private Vector2 _playAt;
-    private float _playStill;
+    private Vector2 _pressAt;
+    private float _pressStill;
+    private float _wardOpenedAt = -1f;
 
     /// <summary>The input source the bot reads the window's frame from.</summary>
     public IInputSource? wrapped => _inner;
@@ -129,30 +130,74 @@ public sealed partial class HospitalBot
     private void Leave()
     {
         if (_route.Walking || StepOffPads()) return;
-        if (playButton is null) return;
+        // Pads the ward showed while the chick was busy (the first visit's tour opens it at its end): one it can pay for is bought first.
+        if (_cured && !_gaveUp && NextPurchase(shownSinceArrival: true) is { } pad)
+        {
+            BuyPad(pad);
+            return;
+        }
+        // Play held back (the tour still watching a patient in the first bed): the next hungry patient is fed meanwhile.
+        if (_cured && !_gaveUp && playButton is { } play && !play.gameObject.activeInHierarchy && HungryBed() is not null
+            && (basket is { applesCount: > 0 } || AnyApples()))
+        {
+            Goto(Step.Filling);
+            return;
+        }
+        // The tour that opened them is counted as seen a moment later: leaving sooner would replay it next visit.
+        if (_cured && WardOpenedFor() < OnCamEnable.FinishDelay + 0.5f) return;
+        if (playButton is not null) PressWhenSettled(playButton);
+    }
+
+    /// <summary>Seconds since the ward first showed a pad that was not out at the hand-over; infinite if none.</summary>
+    private float WardOpenedFor()
+    {
+        if (_wardOpenedAt < 0f)
+            foreach (var pad in _pads)
+                if (!pad.IsDestroyed && pad.gameObject.activeInHierarchy && !_shownAtArrival.Contains(pad))
+                {
+                    _wardOpenedAt = _clock;
+                    break;
+                }
+        return _wardOpenedAt < 0f ? float.PositiveInfinity : _clock - _wardOpenedAt;
+    }
+
+    /// <summary>
+    /// The popup of what the ward earned while the player was away covers the screen on a return:
+    /// its claim is pressed before anything else. True while it is shown.
+    /// </summary>
+    private bool ClaimOfflineCash()
+    {
+        if (claimButton is not { } claim || claim.IsDestroyed || !claim.gameObject.activeInHierarchy) return false;
+        PressWhenSettled(claim);
+        return true;
+    }
+
+    /// <summary>Presses <paramref name="button"/> once it is shown, answers and has come to rest on the screen, with the finger off the stick.</summary>
+    private void PressWhenSettled(Button button)
+    {
         if (_fingerDown || _liftFrames > 0)
         {
             Lift();
             return;
         }
-        var go = playButton.gameObject;
-        if (!go.activeInHierarchy || !playButton.IsInteractable() || CanvasGroup.GetGroupAlpha(go) < 0.9f)
+        var go = button.gameObject;
+        if (!go.activeInHierarchy || !button.IsInteractable() || CanvasGroup.GetGroupAlpha(go) < 0.9f)
         {
-            _playStill = 0f;
+            _pressStill = 0f;
             return;
         }
-        // The shop row slides back once the chick stops: press when it has come to rest on the screen.
+        // Buttons slide and pop in: press when it stands still on the screen.
         var at = RectTransform.Of(go).GetScreenRect().center;
         var screen = Input.screenSize;
-        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y || Vector2.DistanceSquared(at, _playAt) > 0.25f)
+        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y || Vector2.DistanceSquared(at, _pressAt) > 0.25f)
         {
-            _playAt = at;
-            _playStill = 0f;
+            _pressAt = at;
+            _pressStill = 0f;
             return;
         }
-        _playStill += Time.unscaledDeltaTime;
-        if (_playStill < settleSeconds) return;
-        StartClick(playButton);
+        _pressStill += Time.unscaledDeltaTime;
+        if (_pressStill < settleSeconds) return;
+        StartClick(button);
     }
 
     /// <summary>
@@ -216,7 +261,7 @@ public sealed partial class HospitalBot
                 {
                     _clickStep = -1;
                     _clicking = null;
-                    _playStill = 0f;
+                    _pressStill = 0f;
                 }
                 break;
         }

@@ -15,10 +15,11 @@ namespace OrchardWard.Game.Hospital.Bot;
 /// host's input source while the hospital lasts (wrapping the window's source, whose keys and view
 /// size it keeps), walks the chick with a finger on the on-screen stick (the arrow keys if the
 /// stick cannot be taken) and presses buttons with the pointer. It waits for the chick to be handed
-/// over, buys the first bed (and the first tree, and now and then the next bed, when the wallet
-/// allows), fills the basket at a storage, feeds a patient in bed until cured, waits for the
-/// payment and presses Play. Each milestone is a line in the log ("autoplay: hospital ..."). A step
-/// that takes far too long is given up, so an unattended run always gets back to the runner.
+/// over (claiming what the ward earned meanwhile), buys the first bed (and the first tree, and now
+/// and then the next bed, when the wallet allows), fills the basket at a storage, feeds a patient
+/// in bed until cured, waits for the payment (and buys a bed the first visit's tour opens) and
+/// presses Play. Each milestone is a line in the log ("autoplay: hospital ..."). A step that takes
+/// far too long is given up, so an unattended run always gets back to the runner.
 /// </summary>
 public sealed partial class HospitalBot : Component, IInputSource
 {
@@ -42,6 +43,9 @@ public sealed partial class HospitalBot : Component, IInputSource
     public OnScreenJoystick? joystick { get; set; }
 
     public Button? playButton { get; set; }
+
+    /// <summary>The claim on the popup of what the ward earned while the player was away.</summary>
+    public Button? claimButton { get; set; }
 
     public TransitionScreen? transition { get; set; }
 
@@ -89,6 +93,10 @@ public sealed partial class HospitalBot : Component, IInputSource
     private float _idleAtStorage;
     private bool _stepOut;
     private bool _playClicked;
+    private bool _cured;
+    private bool _gaveUp;
+    // The pads out when the chick was handed over; any other was shown by the ward during the visit.
+    private readonly List<EquipmentUnlocker> _shownAtArrival = new();
 
     protected override void Awake()
     {
@@ -142,7 +150,7 @@ public sealed partial class HospitalBot : Component, IInputSource
             Click(pressing);
             return;
         }
-        if (ClosePanel()) return;
+        if (ClosePanel() || ClaimOfflineCash()) return;
         switch (_step)
         {
             case Step.Arriving: Arrive(); break;
@@ -164,6 +172,7 @@ public sealed partial class HospitalBot : Component, IInputSource
     private void GiveUp(string reason)
     {
         Report("gave up: " + reason);
+        _gaveUp = true;
         _route.Stop();
         Goto(Step.Leaving);
     }
@@ -186,6 +195,8 @@ public sealed partial class HospitalBot : Component, IInputSource
         }
         _handedOverFor += Time.unscaledDeltaTime;
         if (_handedOverFor < startDelay) return;
+        foreach (var pad in _pads)
+            if (!pad.IsDestroyed && pad.gameObject.activeInHierarchy) _shownAtArrival.Add(pad);
         NextPurchaseOrFill();
     }
 
@@ -193,13 +204,19 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     private void NextPurchaseOrFill()
     {
-        var pad = NextPurchase();
+        var pad = NextPurchase(shownSinceArrival: false);
         if (pad is null)
         {
             _buying = null;
-            Goto(Step.Filling);
+            // After the cure only the way out is left.
+            Goto(_cured ? Step.Leaving : Step.Filling);
             return;
         }
+        BuyPad(pad);
+    }
+
+    private void BuyPad(EquipmentUnlocker pad)
+    {
         _buying = pad;
         _padWallet = -1;
         _padStill = 0f;
@@ -232,15 +249,17 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     /// <summary>
     /// The first bed while it is locked; the first tree when its pad is out and the wallet covers it;
-    /// once a visit, the lowest bed still locked whose price the wallet covers.
+    /// once a visit, the lowest bed still locked whose price the wallet covers. With
+    /// <paramref name="shownSinceArrival"/>, only among the pads the ward has shown since the hand-over.
     /// </summary>
-    private EquipmentUnlocker? NextPurchase()
+    private EquipmentUnlocker? NextPurchase(bool shownSinceArrival)
     {
         var wallet = Wallet;
         EquipmentUnlocker? tree = null, bed = null;
         foreach (var pad in _pads)
         {
             if (pad.IsDestroyed || !pad.gameObject.activeInHierarchy || pad.EquipmentUnlocked || _skipped.Contains(pad)) continue;
+            if (shownSinceArrival && _shownAtArrival.Contains(pad)) continue;
             var id = pad.equipmentID;
             if (IsFirstBed(pad)) return pad;
             var affordable = wallet > 0 && wallet >= pad.CurrentLoan;
@@ -438,6 +457,7 @@ public sealed partial class HospitalBot : Component, IInputSource
         var wallet = Wallet;
         if (wallet <= _walletBefore) return;
         Report(string.Create(CultureInfo.InvariantCulture, $"patient cured cash={wallet}"));
+        _cured = true;
         Goto(Step.Leaving);
     }
 

@@ -16,6 +16,7 @@ public static partial class HospitalScene
             b.basket = p.Player.Carrier;
             b.joystick = p.Hud.Joystick;
             b.playButton = p.Hud.Play;
+            b.claimButton = p.Hud.Panels.Claim;
             b.transition = p.Hud.Transition;
         });
     }

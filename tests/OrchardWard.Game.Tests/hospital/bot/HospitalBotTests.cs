@@ -35,10 +35,12 @@ public sealed class HospitalBotTests
 
     private static bool Reported(HospitalSceneFixture f, string line) => f.Sink.Contains(line);
 
-    // A player who has been here before, with the tutorial done and the given wallet.
+    // A player who has been here before, with the cutscene seen, the tour done (which took the first tree) and the given wallet.
     private static Action<IPreferenceStore> Returning(int cash) => store =>
     {
+        store.SetString(SavedKeys.TIMELINE_STATUS_KEY, SavedKeys.Values.DEACTIVE);
         store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+        store.SetString(SavedKeys.TREE_00_KEY, SavedKeys.Values.UNLOCKED);
         store.SetInt(SavedKeys.CASH_KEY, cash);
     };
 
@@ -52,31 +54,74 @@ public sealed class HospitalBotTests
         var wallet = f.Wallet;
         var jump = 0;
         var rise = 0;
+        var walletAtCure = -1;
         Assert.True(f.Host.StepUntil(() =>
         {
             stickHeld |= stick.isHeld;
             // The wallet's last rise when the cure was reported: what the patient paid.
             if (f.Wallet > wallet) rise = f.Wallet - wallet;
-            if (jump == 0 && Reported(f, Cured)) jump = rise;
+            if (jump == 0 && Reported(f, Cured))
+            {
+                jump = rise;
+                walletAtCure = f.Wallet;
+            }
             wallet = f.Wallet;
             return transition.PendingLoad is not null;
         }, 120), string.Join("\n", Reports(f)));
 
         var lines = Reports(f);
-        Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", lines[0]);
+        // The tour waits for the first bed and then the first tree before it sends a patient.
+        Assert.Equal([HospitalBot.ReportPrefix + "bed Bed00 unlocked", HospitalBot.ReportPrefix + "tree Tree00 unlocked"], lines[..2]);
         var cured = lines.FindIndex(l => l.StartsWith(Cured, StringComparison.Ordinal));
-        Assert.True(cured > 0, string.Join("\n", lines));
-        // Play right after the payment, and nothing after it.
-        Assert.Equal([Back], lines[(cured + 1)..]);
+        Assert.Equal(2, cured);
+        // After the payment only the pads the tour opened may be bought (and a patient fed while Play is
+        // held back); Play last, and nothing after it.
+        Assert.Equal(Back, lines[^1]);
+        Assert.All(lines[(cured + 1)..^1], l => Assert.Matches(@"^autoplay: hospital (bed Bed0[1-5] unlocked|patient cured cash=\d+)$", l));
         Assert.DoesNotContain(lines, l => l.Contains("gave up", StringComparison.Ordinal));
         Assert.Equal(SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[0]));
         Assert.Contains(jump, HospitalScene.PatientKinds.Select(k => k.Reward));
-        Assert.Equal(f.Wallet, int.Parse(lines[cured][Cured.Length..]));
+        Assert.Equal(walletAtCure, int.Parse(lines[cured][Cured.Length..]));
         Assert.True(stickHeld, "the chick was never walked with a finger on the stick");
         Assert.False(f.Find<HospitalBot>().walksWithKeys);
         Assert.Equal(0, f.Host.ComponentErrorCount);
-        // The Play press loads the runner as a player's does.
+        // The Play press loads the runner as a player's does, with the tour seen to its end.
         Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 5));
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+    }
+
+    [Fact]
+    public void The_first_visit_s_tour_is_seen_to_its_end_when_the_beds_it_opens_are_out_of_reach()
+    {
+        // The beds the tour opens at its end owe more than the wallet holds: nothing to buy, only Play.
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            foreach (var bed in SavedKeys.BedKeys[1..])
+            {
+                store.SetString(bed, SavedKeys.Values.LOCKED);
+                store.SetInt(SavedKeys.EquipmentPriceKey(bed), 50000);
+            }
+        });
+        Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120), string.Join("\n", Reports(f)));
+        Assert.Equal(Back, Reports(f)[^1]);
+        Assert.DoesNotContain(Reports(f), l => l.Contains("Bed0", StringComparison.Ordinal) && !l.Contains("Bed00", StringComparison.Ordinal));
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
+    }
+
+    [Fact]
+    public void A_tour_left_unfinished_on_the_last_visit_is_seen_to_its_end_on_this_one()
+    {
+        // The cutscene seen, the first bed and tree bought, but Play was pressed before the tour ended.
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            store.SetString(SavedKeys.TIMELINE_STATUS_KEY, SavedKeys.Values.DEACTIVE);
+            store.SetString(SavedKeys.BedKeys[0], SavedKeys.Values.UNLOCKED);
+            store.SetString(SavedKeys.TREE_00_KEY, SavedKeys.Values.UNLOCKED);
+        });
+        Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 120), string.Join("\n", Reports(f)));
+        Assert.Equal(Back, Reports(f)[^1]);
+        Assert.DoesNotContain(Reports(f), l => l.Contains("gave up", StringComparison.Ordinal));
+        Assert.Equal(SavedKeys.Values.DEACTIVE, f.Store.GetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY));
     }
 
     [Fact]
@@ -133,21 +178,28 @@ public sealed class HospitalBotTests
     {
         using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true);
         var chick = f.Find<HospitalChickController>();
-        var play = f.Named(HospitalScene.PlayButtonName);
-        // As the first visit's cutscene does: the chick is handed over later, the buttons come after.
-        chick.enabled = false;
-        play.SetActive(false);
+        var play = f.Find<HospitalBot>().playButton!.gameObject;
         var start = chick.transform.position;
-        f.Host.StepSeconds(6);
-        Assert.Equal(start, chick.transform.position);
-        Assert.Empty(Reports(f));
+        // The first visit's cutscene and guided camera keep the chick switched off for a while.
+        var offFor = 0f;
+        var movedWhileOff = false;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if (chick.enabled) return true;
+            offFor += 1f / 60f;
+            movedWhileOff |= chick.transform.position != start || Reports(f).Count > 0;
+            return false;
+        }, 30));
+        Assert.True(offFor > 2f, $"the chick was off for only {offFor} s");
+        Assert.False(movedWhileOff);
 
-        chick.enabled = true;
-        Assert.True(f.Host.StepUntil(() => Reported(f, Cured), 60), string.Join("\n", Reports(f)));
+        Assert.True(f.Host.StepUntil(() => Reported(f, Cured), 90), string.Join("\n", Reports(f)));
+        // Play held back after the cure: nothing is pressed until it shows.
+        play.SetActive(false);
         f.Host.StepSeconds(4);
         Assert.False(Reported(f, Back));
         play.SetActive(true);
-        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 3), string.Join("\n", Reports(f)));
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 20), string.Join("\n", Reports(f)));
     }
 
     [Fact]
@@ -206,25 +258,44 @@ public sealed class HospitalBotTests
         Assert.Equal(bought.Length == 0 ? SavedKeys.Values.LOCKED : SavedKeys.Values.UNLOCKED, f.Store.GetString(SavedKeys.BedKeys[1]));
     }
 
+    [Fact]
+    public void On_a_return_the_popup_of_the_offline_earnings_is_claimed_and_the_visit_goes_on()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            Returning(0)(store);
+            store.SetString(SavedKeys.BedKeys[0], SavedKeys.Values.UNLOCKED);
+            store.SetInt(SavedKeys.OFFLINE_CASH_KEY, 300);
+        });
+        f.Host.Step();
+        var popup = f.Named(HospitalScene.OfflinePopupName);
+        // Its veil covers the stick and Play alike: claimed first, paid into the wallet once.
+        Assert.True(f.Host.StepUntil(() => !popup.activeInHierarchy, 5), "the popup was never closed");
+        Assert.Equal(300, f.Wallet);
+        Assert.Equal(0, f.Store.GetInt(SavedKeys.OFFLINE_CASH_KEY));
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 90), string.Join("\n", Reports(f)));
+        Assert.Contains(Reports(f), l => l.StartsWith(Cured, StringComparison.Ordinal));
+        Assert.False(f.Find<HospitalBot>().walksWithKeys);
+    }
+
     [Theory]
-    // A first visit brings 800 more than the runner's cash: enough for a tree of 150 after the bed, not for one of 5000.
+    // A first visit brings 800 more than the runner's cash: enough for the tree after the bed, not for one with 5000 owed.
     [InlineData(150, true)]
     [InlineData(5000, false)]
-    public void The_first_tree_is_bought_after_the_first_bed_when_the_wallet_covers_it(int price, bool bought)
+    public void The_first_tree_is_bought_after_the_first_bed_when_the_wallet_covers_it(int owed, bool bought)
     {
-        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true);
-        // A tree's pad in the open floor between the storages and the beds, as the ward's scene data would place one.
-        var pad = new GameObject("Pad" + SavedKeys.TREE_00_KEY, f.Host.SceneManager.activeScene);
-        pad.transform.position = new Vector3(-1.2f, 0f, -2.8f);
-        pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0f); c.size = new Vector3(2f, 1.6f, 2f); });
-        pad.AddComponent<EquipmentUnlocker>(u => { u.equipmentID = SavedKeys.TREE_00_KEY; u.equipmentPrice = price; u.CashPaySpeed = 7; });
-        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 90), string.Join("\n", Reports(f)));
+        using var f = new HospitalSceneFixture(unlockAll: false, autoplay: true, prepare: store =>
+        {
+            store.SetString(SavedKeys.TREE_00_KEY, SavedKeys.Values.LOCKED);
+            store.SetInt(SavedKeys.EquipmentPriceKey(SavedKeys.TREE_00_KEY), owed);
+        });
+        f.Find<HospitalBot>().giveUpSeconds = 30f;
+        Assert.True(f.Host.StepUntil(() => Reported(f, Back), 150), string.Join("\n", Reports(f)));
 
         var lines = Reports(f);
-        var purchases = lines.Where(l => l.EndsWith(" unlocked", StringComparison.Ordinal)).Take(2).ToList();
         var tree = HospitalBot.ReportPrefix + "tree Tree00 unlocked";
-        Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", purchases[0]);
-        if (bought) Assert.Equal(tree, purchases[1]);
+        Assert.Equal(HospitalBot.ReportPrefix + "bed Bed00 unlocked", lines[0]);
+        if (bought) Assert.Equal(tree, lines[1]);
         else Assert.DoesNotContain(tree, lines);
         Assert.Equal(bought ? SavedKeys.Values.UNLOCKED : SavedKeys.Values.LOCKED, f.Store.GetString(SavedKeys.TREE_00_KEY));
         Assert.Contains(lines, l => l.StartsWith(Cured, StringComparison.Ordinal));

@@ -123,6 +123,15 @@ public sealed class HospitalScenePanelsTests
     }
 
     [Fact]
+    public void With_everything_unlocked_for_a_look_the_buttons_and_Play_are_there_from_the_start()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true);
+        f.Host.StepSeconds(0.5);
+        Assert.NotNull(f.Host.Find(HospitalScene.MainButtonsName));
+        Assert.True(ButtonNamed(f, HospitalScene.PlayButtonName).IsInteractable());
+    }
+
+    [Fact]
     public void The_offline_popup_greets_a_returning_player_with_the_amount_and_Claim_pays_it_and_closes_it()
     {
         using var f = Returning(wallet: 100, prepare: s => s.SetInt(SavedKeys.OFFLINE_CASH_KEY, 250));

@@ -72,11 +72,6 @@ public static partial class HospitalScene
         });
         BindUpgradePads(p);
 
-        // A first visit keeps the buttons hidden until its guided camera has shown the ward; an
-        // unattended run has nobody to guide, and its bot needs Play.
-        var host = p.Scene.Host;
-        var unattended = host.Services.Get<GameStartOptions>()?.Autoplay ?? false;
-        if (!unattended && !host.Store.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY)) SetMainUiShown(p, false);
     }
 
     /// <summary>A panel's close button hides it and gives the game its time back.</summary>

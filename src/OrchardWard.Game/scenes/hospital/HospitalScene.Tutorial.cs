@@ -41,10 +41,13 @@ public static partial class HospitalScene
             follow.CameraDistance = FollowDistance;
             follow.gameObject.SetActive(true);
             p.Hud.WalkHint.SetActive(false);
+            SetMainUiShown(p, true);
             return;
         }
 
-        // The chick and the interface wait for the camera; the walking hint for the tutorial.
+        // The chick and the interface wait for the camera (the first visit's guide shows the buttons
+        // when it hands over; the autoplay bot waits for them as a player would); the walking hint
+        // waits for the tutorial.
         var controller = p.Player.Controller;
         controller.enabled = false;
         SetMainUiShown(p, false);

@@ -145,6 +145,8 @@ public sealed partial class HospitalBot
         }
         // The tour that opened them is counted as seen a moment later: leaving sooner would replay it next visit.
         if (_cured && WardOpenedFor() < OnCamEnable.FinishDelay + 0.5f) return;
+        // The payment's cash flies to the total and counts up first, as a player watches it do.
+        if (_cured && _stepClock < watchPaySeconds) return;
         if (playButton is not null) PressWhenSettled(playButton);
     }
 

@@ -32,6 +32,9 @@ public sealed partial class HospitalBot : Component, IInputSource
     /// <summary>Seconds after the chick is handed over before the bot starts walking, as a player looks round.</summary>
     public float startDelay { get; set; } = 0.5f;
 
+    /// <summary>Seconds the bot watches a payment fly to the total and count up before it leaves.</summary>
+    public float watchPaySeconds { get; set; } = 1.5f;
+
     /// <summary>Seconds the Play button must stand still on screen before it is pressed.</summary>
     public float settleSeconds { get; set; } = 0.5f;
 

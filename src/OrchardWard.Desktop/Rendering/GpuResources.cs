@@ -32,6 +32,7 @@ internal sealed unsafe class GpuResources
         }
 
         Lit = new LitShader();
+        Shapes = Lit.CanInstance ? new InstancedShapes(_meshes) : null;
         LitMaterial = Raylib.LoadMaterialDefault();
         LitMaterial.Shader = Lit.Shader;
 
@@ -52,6 +53,9 @@ internal sealed unsafe class GpuResources
     }
 
     public LitShader Lit { get; }
+
+    /// <summary>The meshes for drawing many copies at once; null when the instanced programs are unavailable.</summary>
+    public InstancedShapes? Shapes { get; }
 
     public Material LitMaterial;
 

@@ -20,8 +20,10 @@ public static class DesktopApp
     {
         var options = session.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // Multisampling follows the device, as the render pipeline does.
+        var memoryMb = OrchardWard.Platform.Sdk.Device.DeviceInfo.For(session.Host).systemMemorySize;
+        Multisampling.OpenWindow(options.WindowWidth, options.WindowHeight, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint,
+            MultisamplingMode.Auto, memoryMb, session.Log);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("orchard-ward: the window could not be opened.");
@@ -82,6 +84,7 @@ public static class DesktopApp
             host.InputSource = null;
         }
         sound.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }

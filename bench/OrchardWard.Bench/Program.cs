@@ -11,6 +11,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("nav.path", NavPathBench.Run),
     ("analytics.record", AnalyticsRecordBench.Run),
     ("render.frame", RenderFrameBench.Run),
+    ("render.window", RenderWindowBench.Run),
     ("runner.ending", RunnerEndingBench.Run),
     ("runner.run", RunnerRunBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),

@@ -23,7 +23,7 @@ public static class DesktopApp
         // Multisampling follows the device, as the render pipeline does.
         var memoryMb = OrchardWard.Platform.Sdk.Device.DeviceInfo.For(session.Host).systemMemorySize;
         Multisampling.OpenWindow(options.WindowWidth, options.WindowHeight, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint,
-            MultisamplingMode.Auto, memoryMb, session.Log);
+            options.Multisampling, memoryMb, session.Log);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("orchard-ward: the window could not be opened.");

@@ -84,7 +84,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         _gpu.Lit.SetViewPosition(vp.Eye);
         _gpu.Lit.SetViewProjection(vp);
         _world.Pipeline = host.Services.Get<GraphicsSettings>()?.CurrentRenderPipeline(host.Services.Get<DeviceInfo>()?.qualityLevel ?? 0);
-        _world.Begin(position, Vector3.Transform(Vector3.UnitZ, rotation), far);
+        _world.Begin(vp, view.Height, position, Vector3.Transform(Vector3.UnitZ, rotation), far);
         var scenes = host.SceneManager;
         foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);
         foreach (var root in _persistentRoots.Get(scenes.PersistentScene)) _world.DrawBranch(root);

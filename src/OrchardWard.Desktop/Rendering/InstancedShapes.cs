@@ -17,14 +17,15 @@ internal sealed unsafe class InstancedShapes
     private uint _instances;
     private int _capacity;
 
-    public InstancedShapes(ReadOnlySpan<Mesh> meshes)
+    /// <summary>Two meshes per shape, indexed by the shape: the detailed one and the coarse one.</summary>
+    public InstancedShapes(ReadOnlySpan<Mesh> detailed, ReadOnlySpan<Mesh> coarse)
     {
-        _arrays = new uint[meshes.Length];
-        _indexCounts = new int[meshes.Length];
+        _arrays = new uint[detailed.Length * 2];
+        _indexCounts = new int[detailed.Length * 2];
         Reserve(1024);
-        for (var i = 0; i < meshes.Length; i++)
+        for (var i = 0; i < _arrays.Length; i++)
         {
-            var mesh = meshes[i];
+            var mesh = i % 2 == 0 ? detailed[i / 2] : coarse[i / 2];
             var vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             Attribute(0, mesh.Vertices, mesh.VertexCount, 3);
@@ -55,7 +56,7 @@ internal sealed unsafe class InstancedShapes
     /// <summary>Draws a run with whatever shader is enabled; the instances must have been uploaded this frame.</summary>
     public void Draw(in DrawRun run)
     {
-        var shape = (int)run.Shape;
+        var shape = (int)run.Shape * 2 + (run.Coarse ? 1 : 0);
         Rlgl.EnableVertexArray(_arrays[shape]);
         Rlgl.EnableVertexBuffer(_instances);
         var first = run.First * InstanceData.Stride;

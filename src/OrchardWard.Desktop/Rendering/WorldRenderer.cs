@@ -37,6 +37,9 @@ internal sealed class WorldRenderer
 
     private const float DefaultGloss = 0.18f;
 
+    /// <summary>Copies smaller on screen than this many pixels across take the coarse mesh (see <see cref="MeshBuilder.Coarse"/>).</summary>
+    internal const float CoarseBelowPixels = 40f;
+
     private readonly GpuResources _gpu;
     private readonly ModelCache _models = new();
     private readonly List<DrawItem> _transparent = new(256);
@@ -48,6 +51,8 @@ internal sealed class WorldRenderer
     private bool _batching;
     private Vector2 _stripeSurface;
     private Vector4 _stripeColor;
+    private ViewProjection _view;
+    private float _pixelsPerUnitAtOne;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
     private float _far;
@@ -73,8 +78,10 @@ internal sealed class WorldRenderer
     /// <summary>Draw calls the world issued in the last frame: meshes and shadows (for the benchmark and the curious).</summary>
     public int DrawCount { get; private set; }
 
-    public void Begin(Vector3 cameraPosition, Vector3 cameraForward, float far)
+    public void Begin(in ViewProjection view, float viewHeight, Vector3 cameraPosition, Vector3 cameraForward, float far)
     {
+        _view = view;
+        _pixelsPerUnitAtOne = view.PixelsPerUnit(1f, viewHeight);
         _cameraPosition = cameraPosition;
         _cameraForward = cameraForward;
         _far = far;
@@ -170,6 +177,16 @@ internal sealed class WorldRenderer
         Rlgl.DisableShader();
     }
 
+    /// <summary>Whether a unit shape under <paramref name="world"/> spans fewer than <see cref="CoarseBelowPixels"/> at that depth.</summary>
+    private bool IsSmallOnScreen(in Matrix4x4 world, float depth)
+    {
+        if (depth <= 0.1f) return false;
+        var longest = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var pixels = MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth;
+        return pixels < CoarseBelowPixels;
+    }
+
     private static Vector4 Normalized(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Every live particle as a soft round sprite facing the camera.</summary>
@@ -230,7 +247,7 @@ internal sealed class WorldRenderer
         {
             var entry = _models.Get(model);
             var maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            if (IsCulled(origin, entry.Radius * maxScale)) return;
+            if (IsCulled(origin, entry.Radius * maxScale, renderer.castShadows)) return;
             var poser = renderer is SkinnedMeshRenderer ? Poser : null;
             poser?.Begin(renderer, model);
             var parts = model.parts;
@@ -248,24 +265,28 @@ internal sealed class WorldRenderer
         }
 
         var shape = renderer.shape;
-        if (IsCulled(origin, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) return;
+        if (IsCulled(origin, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), renderer.castShadows)) return;
         Submit(shape, world, material.color, material.unlit, gloss, renderer.sortingOrder);
         if (renderer.castShadows && shape is not (PrimitiveShape.Plane or PrimitiveShape.Disc or PrimitiveShape.Ring))
             AddShadow(origin, scale.X * 0.5f, scale.Z * 0.5f);
     }
 
-    private bool IsCulled(Vector3 position, float radius)
+    private bool IsCulled(Vector3 position, float radius, bool castsShadow)
     {
         var depth = Vector3.Dot(position - _cameraPosition, _cameraForward);
-        return depth < -radius - 1f || depth > _far + radius;
+        if (depth < -radius - 1f || depth > _far + radius) return true;
+        if (!_batching) return false;
+        // Beside the view: with room for a pose's swing and for the blob shadow, which reaches
+        // past the object's own footprint and may show when the object does not.
+        return !_view.SidesCanSee(position, (castsShadow ? radius * 1.8f : radius * 1.2f) + 0.5f);
     }
 
     private void Submit(PrimitiveShape shape, in Matrix4x4 world, OurColor color, bool unlit, float gloss, int order)
     {
         if (color.a <= 0.001f) return;
+        var depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
         if (color.a < 0.999f || order != 0)
         {
-            var depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
             _transparent.Add(new DrawItem
             {
                 World = world, Color = Palette.ToRaylib(color), Shape = shape, Unlit = unlit, Gloss = gloss, Depth = depth, Order = order,
@@ -278,13 +299,14 @@ internal sealed class WorldRenderer
             return;
         }
         var stripes = _stripes ? _stripeSurface : Vector2.Zero;
-        _batches.AddSolid(shape, new InstanceData
+        var coarse = shape is not (PrimitiveShape.Cube or PrimitiveShape.Plane) && IsSmallOnScreen(world, depth);
+        _batches.AddSolid(shape, coarse, new InstanceData
         {
             Model = WorldMirror.ToRaylib(world),
             Color = Normalized(Palette.ToRaylib(color)),
             Surface = new Vector4(unlit ? 1f : 0f, gloss, stripes.X, stripes.Y),
             StripeColor = _stripes ? _stripeColor : default,
-        });
+        }, depth);
     }
 
     private void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, float gloss)

@@ -1,0 +1,118 @@
+using OrchardWard.Desktop.App;
+using OrchardWard.Desktop.Rendering;
+using OrchardWard.Game.Scenes;
+using Raylib_cs;
+
+namespace OrchardWard.Bench;
+
+/// <summary>
+/// "render.window": whole runner frames in the window at 540 × 960 (the game's step with the bot,
+/// the drawing and the present), played by the bot from a fresh game, under xvfb-run here. The old
+/// way (4× multisampling, one draw call per primitive, every mesh detailed) and the new one
+/// (multisampling as the device chooses, copies of a shape drawn together) each play their own
+/// game, seeded alike; so do the two halfway points, to show what each change gives. The four take
+/// turns, a window each, round after round, so a machine that gets busier hits all of them alike.
+/// </summary>
+public static class RenderWindowBench
+{
+    private const int WarmupFrames = 240;
+    private const int Rounds = 6, FramesPerRound = 100;
+    // The first frames of a new window compile shaders and fill caches.
+    private const int FramesPerWindowUnmeasured = 8;
+
+    public static void Run(BenchReport report)
+    {
+        if (!OrchardWard.Desktop.Program.HasDisplay())
+        {
+            report.EmitTime("render.window", 0, ("skipped", "no display"));
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var device = Multisampling.Choose(MultisamplingMode.Auto, OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(),
+            Multisampling.SoftwareRendererExpected());
+        Player[] players = [new(true, false), new(true, true), new(device, false), new(device, true)];
+        try
+        {
+            foreach (var p in players) p.Play(WarmupFrames, measured: false);
+            FrameMeter.Settle();
+            for (var r = 0; r < Rounds; r++)
+                foreach (var p in players) p.Play(FramesPerRound, measured: true);
+        }
+        finally
+        {
+            foreach (var p in players) p.Dispose();
+        }
+        var (old, oldBatched, newUnbatched, now) = (players[0].Result(), players[1].Result(), players[2].Result(), players[3].Result());
+        report.EmitTime("render.window", now.MedianUs,
+            ("median_ms", Ms(now.MedianUs)),
+            ("p99_ms", Ms(now.P99Us)),
+            ("draw_calls", now.DrawCalls),
+            ("world_draw_calls", now.WorldDrawCalls),
+            ("multisampling", device ? "4x" : "off"),
+            ("alloc_bytes_per_frame", now.BytesPerFrame),
+            ("old_median_ms", Ms(old.MedianUs)),
+            ("old_p99_ms", Ms(old.P99Us)),
+            ("old_draw_calls", old.DrawCalls),
+            ("old_world_draw_calls", old.WorldDrawCalls),
+            ("msaa_batched_median_ms", Ms(oldBatched.MedianUs)),
+            ("device_msaa_unbatched_median_ms", Ms(newUnbatched.MedianUs)),
+            ("frames", Rounds * FramesPerRound),
+            ("target_median_ms", 12),
+            ("target_draw_calls", 100));
+    }
+
+    private static double Ms(double us) => Math.Round(us / 1000.0, 2);
+
+    private readonly record struct Played(double MedianUs, double P99Us, int DrawCalls, int WorldDrawCalls, long BytesPerFrame);
+
+    /// <summary>One way of drawing with a game of its own, played a stretch at a time in a window opened for the stretch.</summary>
+    private sealed class Player(bool multisampled, bool batched) : IDisposable
+    {
+        private readonly RunnerWindowGame _game = new();
+        private readonly FrameMeter _meter = new(Rounds * FramesPerRound);
+        private readonly int[] _drawCalls = new int[Rounds * FramesPerRound];
+        private readonly int[] _worldCalls = new int[Rounds * FramesPerRound];
+
+        public void Play(int frames, bool measured)
+        {
+            Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
+            Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window");
+            Raylib.SetTargetFPS(0);
+            try
+            {
+                using var renderer = new FrameRenderer { Batched = batched };
+                var view = Letterbox.Fit(RunnerWindowGame.Width, RunnerWindowGame.Height);
+                var played = -FramesPerWindowUnmeasured;
+                while (played < frames)
+                {
+                    var ui = _game.StepToRun();
+                    while (played < frames && ui.phase == RunnerUiPhase.Running)
+                    {
+                        var keep = measured && played >= 0;
+                        _meter.Start();
+                        _game.Host.Step();
+                        Raylib.BeginDrawing();
+                        renderer.Draw(_game.Host, view);
+                        Raylib.EndDrawing();
+                        _meter.Stop(keep);
+                        played++;
+                        if (!keep) continue;
+                        _drawCalls[_meter.Count - 1] = renderer.LastDrawCount;
+                        _worldCalls[_meter.Count - 1] = renderer.LastWorldDrawCount;
+                    }
+                }
+            }
+            finally { Raylib.CloseWindow(); }
+        }
+
+        public Played Result()
+        {
+            var m = _meter.Result();
+            Array.Sort(_drawCalls);
+            Array.Sort(_worldCalls);
+            return new Played(m.MedianUs, m.PercentileUs(99), _drawCalls[_drawCalls.Length / 2], _worldCalls[_worldCalls.Length / 2], m.BytesPerFrame);
+        }
+
+        public void Dispose() => _game.Dispose();
+    }
+}

@@ -113,19 +113,19 @@ internal sealed class MeshBuilder
     };
 
     /// <summary>
-    /// The same shape with a tenth or so of the triangles, for copies that cover few pixels: there
+    /// The same shape with a third or so of the triangles, for copies that cover few pixels: there
     /// the difference does not show, and on a software GL every triangle costs.
     /// </summary>
     public static MeshBuilder Coarse(PrimitiveShape shape) => shape switch
     {
-        PrimitiveShape.Sphere => Sphere(8, 12),
-        PrimitiveShape.Cylinder => Cylinder(12),
-        PrimitiveShape.Capsule => Capsule(6, 12),
-        PrimitiveShape.Cone => Cone(12),
+        PrimitiveShape.Sphere => Sphere(10, 16),
+        PrimitiveShape.Cylinder => Cylinder(16),
+        PrimitiveShape.Capsule => Capsule(8, 16),
+        PrimitiveShape.Cone => Cone(16),
         PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Disc => Disc(16),
-        PrimitiveShape.RoundedCube => RoundedCube(1),
-        PrimitiveShape.Ring => Ring(16),
+        PrimitiveShape.Disc => Disc(24),
+        PrimitiveShape.RoundedCube => RoundedCube(2),
+        PrimitiveShape.Ring => Ring(24),
         _ => Cube(),
     };
 

@@ -29,6 +29,7 @@ public static class RenderFrameBench
             Multisampling.SoftwareRendererExpected());
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.frame: the window could not be opened");
         Raylib.SetTargetFPS(0);
         try { Measure(report, multisampled); }
         finally { Raylib.CloseWindow(); }

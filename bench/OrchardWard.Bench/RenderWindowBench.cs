@@ -77,6 +77,7 @@ public static class RenderWindowBench
         {
             Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
             Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.window: the window could not be opened (is the display still there?)");
             Raylib.SetTargetFPS(0);
             try
             {

@@ -14,11 +14,11 @@ public enum MultisamplingMode
 }
 
 /// <summary>
-/// 4× multisampling is a setting the device picks, as it picks the render pipeline: off where the
-/// GL is drawn by the processor (it costs about a fifth of a frame there) and on devices in the low
-/// memory tier, on otherwise. The window must know before it opens, so the choice is made from
-/// what can be seen beforehand (memory, the GL environment, a GPU device), then checked against
-/// the renderer GL names once it is open.
+/// 4× multisampling is a setting the device picks, as it picks the render pipeline: off where GL
+/// is drawn by the processor (it costs about a fifth of a frame there) and on devices in the low
+/// memory tier, on everywhere else. The window must know before it opens, so the choice is made
+/// from what can be seen beforehand (memory, the GL environment, a GPU device), then checked
+/// against the renderer GL names once it is open.
 /// </summary>
 public static class Multisampling
 {

@@ -63,7 +63,10 @@ internal sealed class WorldRenderer
         _batchCounter = batchCounter;
     }
 
-    /// <summary>Copies of a shape drawn together (when the driver can); false draws one primitive per call.</summary>
+    /// <summary>
+    /// Copies of a shape drawn together, small ones with the coarse mesh, what lies beside the view
+    /// left out (when the driver can); false draws every primitive with its own call, detailed.
+    /// </summary>
     public bool Batched { get; set; } = true;
 
     /// <summary>The features the frame may spend on (the device's choice); null draws them all.</summary>
@@ -105,7 +108,7 @@ internal sealed class WorldRenderer
         for (var i = 0; i < t.childCount; i++) DrawBranch(t.GetChild(i).gameObject);
     }
 
-    /// <summary>Shadows, then see-through things, then particles; call after every branch was drawn.</summary>
+    /// <summary>The solid copies gathered (when batched), then shadows, see-through things and particles; call after every branch was walked.</summary>
     public void Finish(in Camera3D camera)
     {
         Flush();

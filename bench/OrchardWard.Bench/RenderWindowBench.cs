@@ -10,15 +10,16 @@ namespace OrchardWard.Bench;
 /// the drawing and the present), played by the bot from a fresh game, under xvfb-run here. The old
 /// way (4× multisampling, one draw call per primitive, every mesh detailed) and the new one
 /// (multisampling as the device chooses, copies of a shape drawn together) each play their own
-/// game, seeded alike; so do the two halfway points, to show what each change gives. The four take
-/// turns, a window each, round after round, so a machine that gets busier hits all of them alike.
+/// game, seeded alike; so do the two halfway points, to show what each change gives. They take
+/// turns: the two multisampled ones stretch by stretch in one window, the other two in a window
+/// without, then both windows again, so a machine that gets busier hits all of them alike.
 /// </summary>
 public static class RenderWindowBench
 {
     private const int WarmupFrames = 240;
-    private const int Rounds = 6, FramesPerRound = 100;
-    // The first frames of a new window compile shaders and fill caches.
-    private const int FramesPerWindowUnmeasured = 8;
+    private const int Windows = 2, RoundsPerWindow = 3, FramesPerRound = 100;
+    private const int Rounds = Windows * RoundsPerWindow;
+    private const int FramesPerSwitchUnmeasured = 4;
 
     public static void Run(BenchReport report)
     {
@@ -30,13 +31,27 @@ public static class RenderWindowBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var device = Multisampling.Choose(MultisamplingMode.Auto, OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(),
             Multisampling.SoftwareRendererExpected());
-        Player[] players = [new(true, false), new(true, true), new(device, false), new(device, true)];
+        // Multisampled: the old way and batched; then as the device chooses: one call a primitive and batched.
+        Player[] players = [new(false), new(true), new(false), new(true)];
         try
         {
-            foreach (var p in players) p.Play(WarmupFrames, measured: false);
-            FrameMeter.Settle();
-            for (var r = 0; r < Rounds; r++)
-                foreach (var p in players) p.Play(FramesPerRound, measured: true);
+            for (var w = 0; w < Windows; w++)
+                for (var pair = 0; pair < 2; pair++)
+                    InWindow(multisampled: pair == 0 || device, renderer =>
+                    {
+                        var (a, b) = (players[pair * 2], players[pair * 2 + 1]);
+                        if (w == 0)
+                        {
+                            a.Play(renderer, WarmupFrames, measured: false);
+                            b.Play(renderer, WarmupFrames, measured: false);
+                            FrameMeter.Settle();
+                        }
+                        for (var r = 0; r < RoundsPerWindow; r++)
+                        {
+                            a.Play(renderer, FramesPerRound, measured: true);
+                            b.Play(renderer, FramesPerRound, measured: true);
+                        }
+                    });
         }
         finally
         {
@@ -63,47 +78,54 @@ public static class RenderWindowBench
 
     private static double Ms(double us) => Math.Round(us / 1000.0, 2);
 
+    private static void InWindow(bool multisampled, Action<FrameRenderer> play)
+    {
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.window: the window could not be opened (is the display still there?)");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var renderer = new FrameRenderer();
+            play(renderer);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
     private readonly record struct Played(double MedianUs, double P99Us, int DrawCalls, int WorldDrawCalls, long BytesPerFrame);
 
-    /// <summary>One way of drawing with a game of its own, played a stretch at a time in a window opened for the stretch.</summary>
-    private sealed class Player(bool multisampled, bool batched) : IDisposable
+    /// <summary>One way of drawing with a game of its own, played a stretch at a time.</summary>
+    private sealed class Player(bool batched) : IDisposable
     {
         private readonly RunnerWindowGame _game = new();
         private readonly FrameMeter _meter = new(Rounds * FramesPerRound);
         private readonly int[] _drawCalls = new int[Rounds * FramesPerRound];
         private readonly int[] _worldCalls = new int[Rounds * FramesPerRound];
 
-        public void Play(int frames, bool measured)
+        public void Play(FrameRenderer renderer, int frames, bool measured)
         {
-            Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
-            Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.window: the window could not be opened (is the display still there?)");
-            Raylib.SetTargetFPS(0);
-            try
+            renderer.Batched = batched;
+            var view = Letterbox.Fit(RunnerWindowGame.Width, RunnerWindowGame.Height);
+            // The first frames after a switch settle the other way's caches.
+            var played = -FramesPerSwitchUnmeasured;
+            while (played < frames)
             {
-                using var renderer = new FrameRenderer { Batched = batched };
-                var view = Letterbox.Fit(RunnerWindowGame.Width, RunnerWindowGame.Height);
-                var played = -FramesPerWindowUnmeasured;
-                while (played < frames)
+                var ui = _game.StepToRun();
+                while (played < frames && ui.phase == RunnerUiPhase.Running)
                 {
-                    var ui = _game.StepToRun();
-                    while (played < frames && ui.phase == RunnerUiPhase.Running)
-                    {
-                        var keep = measured && played >= 0;
-                        _meter.Start();
-                        _game.Host.Step();
-                        Raylib.BeginDrawing();
-                        renderer.Draw(_game.Host, view);
-                        Raylib.EndDrawing();
-                        _meter.Stop(keep);
-                        played++;
-                        if (!keep) continue;
-                        _drawCalls[_meter.Count - 1] = renderer.LastDrawCount;
-                        _worldCalls[_meter.Count - 1] = renderer.LastWorldDrawCount;
-                    }
+                    var keep = measured && played >= 0;
+                    _meter.Start();
+                    _game.Host.Step();
+                    Raylib.BeginDrawing();
+                    renderer.Draw(_game.Host, view);
+                    Raylib.EndDrawing();
+                    _meter.Stop(keep);
+                    played++;
+                    if (!keep) continue;
+                    _drawCalls[_meter.Count - 1] = renderer.LastDrawCount;
+                    _worldCalls[_meter.Count - 1] = renderer.LastWorldDrawCount;
                 }
             }
-            finally { Raylib.CloseWindow(); }
         }
 
         public Played Result()

@@ -37,8 +37,12 @@ internal sealed class WorldRenderer
 
     private const float DefaultGloss = 0.18f;
 
-    /// <summary>Copies smaller on screen than this many pixels across take the coarse mesh (see <see cref="MeshBuilder.Coarse"/>).</summary>
-    internal const float CoarseBelowPixels = 40f;
+    /// <summary>
+    /// Copies smaller on screen than this many pixels across take the coarse mesh (see
+    /// <see cref="MeshBuilder.Coarse"/>): its outline then strays from the round one by under a
+    /// pixel (0.6 at most, at 16 segments round), so it cannot be seen.
+    /// </summary>
+    internal const float CoarseBelowPixels = 64f;
 
     private readonly GpuResources _gpu;
     private readonly ModelCache _models = new();

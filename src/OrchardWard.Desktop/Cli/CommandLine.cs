@@ -148,11 +148,10 @@ public static class CommandLine
                     if (TryServices(value, out var mode)) o = o with { Services = mode };
                     else error = $"--services must be embedded, remote or off, not '{value}'";
                     break;
-            }
-            if (name == "--msaa")
-            {
-                if (TryMultisampling(value, out var msaa)) o = o with { Multisampling = msaa };
-                else error = $"--msaa must be auto, on or off, not '{value}'";
+                case "--msaa":
+                    if (TryMultisampling(value, out var msaa)) o = o with { Multisampling = msaa };
+                    else error = $"--msaa must be auto, on or off, not '{value}'";
+                    break;
             }
             if (error is not null) return Fail(error);
         }

@@ -11,13 +11,14 @@ namespace OrchardWard.Bench;
 /// way (4× multisampling, one draw call per primitive, every mesh detailed) and the new one
 /// (multisampling as the device chooses, copies of a shape drawn together) each play their own
 /// game, seeded alike; so do the two halfway points, to show what each change gives. They take
-/// turns: the two multisampled ones stretch by stretch in one window, the other two in a window
-/// without, then both windows again, so a machine that gets busier hits all of them alike.
+/// turns stretch by stretch: the two multisampled ones in one window, the other two in a window
+/// without, so a machine that gets busier hits each pair alike.
 /// </summary>
 public static class RenderWindowBench
 {
     private const int WarmupFrames = 240;
-    private const int Windows = 2, RoundsPerWindow = 3, FramesPerRound = 100;
+    // Few windows: a display that has had many opened and closed in one process may refuse the next.
+    private const int Windows = 1, RoundsPerWindow = 6, FramesPerRound = 100;
     private const int Rounds = Windows * RoundsPerWindow;
     private const int FramesPerSwitchUnmeasured = 4;
 

@@ -13,6 +13,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("analytics.record", AnalyticsRecordBench.Run),
     ("render.frame", RenderFrameBench.Run),
     ("startup", StartupBench.Run),
+    ("render.window", RenderWindowBench.Run),
     ("runner.ending", RunnerEndingBench.Run),
     ("runner.run", RunnerRunBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),

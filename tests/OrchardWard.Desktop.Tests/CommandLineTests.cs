@@ -40,6 +40,9 @@ public class CommandLineTests
         { ["--autoplay=human"], o => (o.Autoplay, o.AutoplayHuman), (true, true) },
         { ["--autoplay", "sharp", "--headless"], o => (o.AutoplayHuman, o.Headless), (false, true) },
         { ["--autoplay", "--seed", "4"], o => (o.Autoplay, o.Seed ?? 0), (true, 4) },
+        { ["--headless"], o => o.Multisampling, Rendering.MultisamplingMode.Auto },
+        { ["--msaa", "off"], o => o.Multisampling, Rendering.MultisamplingMode.Off },
+        { ["--msaa=on"], o => o.Multisampling, Rendering.MultisamplingMode.On },
     };
 
     [Theory]
@@ -78,6 +81,7 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "540x" }, "--window must be WIDTHxHEIGHT")]
     [InlineData(new[] { "--memory-mb", "-1" }, "--memory-mb must be a whole number of MB above 0")]
     [InlineData(new[] { "--services", "cloud" }, "--services must be embedded, remote or off, not 'cloud'")]
+    [InlineData(new[] { "--msaa", "8x" }, "--msaa must be auto, on or off, not '8x'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "should end in .png")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--unlock-all=1" }, "--unlock-all takes no value")]

@@ -26,8 +26,10 @@ public static class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts rasterise while the window opens.
         FontSet.Prepare();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // Multisampling follows the device, as the render pipeline does.
+        var memoryMb = options.MemoryMb ?? OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb();
+        Multisampling.OpenWindow(options.WindowWidth, options.WindowHeight, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint,
+            options.Multisampling, memoryMb, out var drawing);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("orchard-ward: the window could not be opened.");
@@ -45,6 +47,7 @@ public static class DesktopApp
             Raylib.CloseWindow();
             return 1;
         }
+        session.Log.Line(drawing);
         var host = session.Host;
         using var input = new RaylibInputSource(host.Time);
         host.InputSource = input;
@@ -101,6 +104,7 @@ public static class DesktopApp
             host.InputSource = null;
         }
         sound.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OrchardWard.Desktop.Rendering;
 using OrchardWard.Game;
 using OrchardWard.Game.Flow;
 
@@ -31,6 +32,7 @@ public static class CommandLine
           --reset-progress        delete every saved key before starting
           --memory-mb N           device memory the game sees, in MB
           --services MODE         embedded | remote | off (default embedded)
+          --msaa MODE             auto | on | off: smoothed edges (default auto: off on software GL and low-memory devices)
           --autoplay [human]      a bot plays; "human" gives it a person's reaction delay and misses
           --unlock-all            the hospital opens with every bed and doctor, saving nothing (development)
           --demo                  show the drawing demo under every scene index instead of the game
@@ -95,6 +97,7 @@ public static class CommandLine
                 case "--window":
                 case "--memory-mb":
                 case "--services":
+                case "--msaa":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -151,6 +154,10 @@ public static class CommandLine
                     if (TryServices(value, out var mode)) o = o with { Services = mode };
                     else error = $"--services must be embedded, remote or off, not '{value}'";
                     break;
+                case "--msaa":
+                    if (TryMultisampling(value, out var msaa)) o = o with { Multisampling = msaa };
+                    else error = $"--msaa must be auto, on or off, not '{value}'";
+                    break;
             }
             if (error is not null) return Fail(error);
         }
@@ -169,6 +176,17 @@ public static class CommandLine
         return x > 0
             && TryInt(s[..x], 100, 8192, out w)
             && TryInt(s[(x + 1)..], 100, 8192, out h);
+    }
+
+    private static bool TryMultisampling(string s, out MultisamplingMode mode)
+    {
+        switch (s)
+        {
+            case "auto": mode = MultisamplingMode.Auto; return true;
+            case "on": mode = MultisamplingMode.On; return true;
+            case "off": mode = MultisamplingMode.Off; return true;
+            default: mode = default; return false;
+        }
     }
 
     private static bool TryServices(string s, out ServicesMode mode)

@@ -53,6 +53,9 @@ public sealed record LaunchOptions
     /// <summary>The hospital opens with every bed and doctor for this visit, saving nothing (read by the game).</summary>
     public bool UnlockAll { get; init; }
 
+    /// <summary>4× multisampling: the device's choice, or forced on or off (the window's; the game never sees it).</summary>
+    public Rendering.MultisamplingMode Multisampling { get; init; }
+
     /// <summary>Shows the drawing demo scene under every build index (a look at every drawing path).</summary>
     public bool Demo { get; init; }
 

@@ -16,7 +16,7 @@ namespace OrchardWard.Desktop.Rendering;
 /// the world, the interface canvases, the wipe, and the letterbox bars. Everything is read from
 /// the scene graph; nothing here changes the game.
 /// </summary>
-public sealed unsafe class FrameRenderer
+public sealed unsafe class FrameRenderer : IDisposable
 {
     private static readonly Vector3 DefaultCameraPosition = new(0f, 6f, -9f);
 
@@ -24,6 +24,7 @@ public sealed unsafe class FrameRenderer
     private const float MaxWorldLabelScale = 1.35f;
 
     private readonly GpuResources _gpu;
+    private readonly RenderBatchCounter _batch;
     private readonly WorldRenderer _world;
     private readonly UiPainter _ui;
     private readonly SceneRoots _activeRoots = new();
@@ -35,9 +36,20 @@ public sealed unsafe class FrameRenderer
     public FrameRenderer()
     {
         _gpu = new GpuResources();
-        _world = new WorldRenderer(_gpu) { Poser = new AnimatorPoser() };
-        _ui = new UiPainter(_gpu.Fonts);
+        _batch = new RenderBatchCounter();
+        _world = new WorldRenderer(_gpu, _batch) { Poser = new AnimatorPoser() };
+        _ui = new UiPainter(_gpu.Fonts, _batch);
     }
+
+    /// <summary>Copies of a shape drawn in one call (the default where the driver can); false draws one primitive per call.</summary>
+    public bool Batched
+    {
+        get => _world.Batched;
+        set => _world.Batched = value;
+    }
+
+    /// <summary>True when the instanced programs compiled, so <see cref="Batched"/> takes effect.</summary>
+    public bool CanBatch => _gpu.Shapes is not null;
 
     /// <summary>The uploaded meshes, shader and fonts (the benchmark draws the same things with them).</summary>
     internal GpuResources Resources => _gpu;
@@ -47,12 +59,16 @@ public sealed unsafe class FrameRenderer
 
     public bool HasSystemFont => _gpu.Fonts.IsSystemFont;
 
-    /// <summary>Primitives drawn in the last frame.</summary>
-    public int LastDrawCount => _world.DrawCount;
+    /// <summary>Draw calls issued in the last frame: the world's meshes and shadows, and raylib's batches (sky, interface, texts, particles).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Of <see cref="LastDrawCount"/>, the world's mesh and shadow calls.</summary>
+    public int LastWorldDrawCount => _world.DrawCount;
 
     /// <summary>Draws the host's scenes into <paramref name="view"/> of the current window; the caller brackets BeginDrawing/EndDrawing.</summary>
     public void Draw(GameHost host, Letterbox view)
     {
+        _batch.Reset();
         Raylib.ClearBackground(Palette.Bars);
         var camera = host.FindSystem<CameraRig>()?.MainCamera;
         var position = camera?.transform.position ?? DefaultCameraPosition;
@@ -66,8 +82,9 @@ public sealed unsafe class FrameRenderer
 
         Begin3D(view, vp);
         _gpu.Lit.SetViewPosition(vp.Eye);
+        _gpu.Lit.SetViewProjection(vp);
         _world.Pipeline = host.Services.Get<GraphicsSettings>()?.CurrentRenderPipeline(host.Services.Get<DeviceInfo>()?.qualityLevel ?? 0);
-        _world.Begin(position, Vector3.Transform(Vector3.UnitZ, rotation), far);
+        _world.Begin(vp, view.Height, position, Vector3.Transform(Vector3.UnitZ, rotation), far);
         var scenes = host.SceneManager;
         foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);
         foreach (var root in _persistentRoots.Get(scenes.PersistentScene)) _world.DrawBranch(root);
@@ -96,7 +113,13 @@ public sealed unsafe class FrameRenderer
         DrawWipe(view);
         DrawBars(view);
         _ui.EndFrame();
+        // Flushed here rather than in EndDrawing, so the last calls are counted too.
+        _batch.Flush();
+        LastDrawCount = _world.DrawCount + _batch.Count;
     }
+
+    /// <summary>Hands raylib its own render batch back; call before closing the window.</summary>
+    public void Dispose() => _batch.Dispose();
 
     /// <summary>
     /// The sky: the gradient runs from the top of the view down to the horizon, where the haze of
@@ -154,9 +177,9 @@ public sealed unsafe class FrameRenderer
         catch (IOException) when (File.Exists(path)) { /* made a moment ago by someone else */ }
     }
 
-    private static void Begin3D(Letterbox view, in ViewProjection vp)
+    private void Begin3D(Letterbox view, in ViewProjection vp)
     {
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
         // GL counts viewport rows from the bottom of the window.
         Rlgl.Viewport(view.X, Raylib.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -172,9 +195,9 @@ public sealed unsafe class FrameRenderer
         Rlgl.EnableDepthTest();
     }
 
-    private static void End3D()
+    private void End3D()
     {
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -220,9 +243,11 @@ public sealed unsafe class FrameRenderer
         var centre = new Vector2(view.X + view.Width * 0.5f, view.Y + view.Height * 0.5f);
         var reach = MathF.Sqrt(view.Width * view.Width + view.Height * view.Height) * 0.5f + 2f;
         var radius = Math.Clamp(scale / open, 0f, 1f) * reach;
+        _batch.Flush();
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         if (radius < 0.5f) Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, color);
         else Raylib.DrawRing(centre, radius, reach + 2f, 0, 360, 96, color);
+        _batch.Flush();
         Raylib.EndScissorMode();
     }
 

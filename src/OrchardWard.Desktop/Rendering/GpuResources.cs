@@ -9,29 +9,21 @@ namespace OrchardWard.Desktop.Rendering;
 internal sealed unsafe class GpuResources
 {
     private readonly Mesh[] _meshes;
+    private readonly Mesh[] _coarseMeshes;
 
     public GpuResources()
     {
         var count = Enum.GetValues<PrimitiveShape>().Length;
         _meshes = new Mesh[count];
+        _coarseMeshes = new Mesh[count];
         for (var i = 0; i < count; i++)
         {
-            _meshes[i] = ((PrimitiveShape)i switch
-            {
-                PrimitiveShape.Cube => MeshBuilder.Cube(),
-                PrimitiveShape.Sphere => MeshBuilder.Sphere(),
-                PrimitiveShape.Cylinder => MeshBuilder.Cylinder(),
-                PrimitiveShape.Capsule => MeshBuilder.Capsule(),
-                PrimitiveShape.Cone => MeshBuilder.Cone(),
-                PrimitiveShape.Plane => MeshBuilder.Plane(),
-                PrimitiveShape.Disc => MeshBuilder.Disc(),
-                PrimitiveShape.RoundedCube => MeshBuilder.RoundedCube(),
-                PrimitiveShape.Ring => MeshBuilder.Ring(),
-                _ => MeshBuilder.Cube(),
-            }).Upload();
+            _meshes[i] = MeshBuilder.Detailed((PrimitiveShape)i).Upload();
+            _coarseMeshes[i] = MeshBuilder.Coarse((PrimitiveShape)i).Upload();
         }
 
         Lit = new LitShader();
+        Shapes = Lit.CanInstance ? new InstancedShapes(_meshes, _coarseMeshes) : null;
         LitMaterial = Raylib.LoadMaterialDefault();
         LitMaterial.Shader = Lit.Shader;
 
@@ -52,6 +44,9 @@ internal sealed unsafe class GpuResources
     }
 
     public LitShader Lit { get; }
+
+    /// <summary>The meshes for drawing many copies at once; null when the instanced programs are unavailable.</summary>
+    public InstancedShapes? Shapes { get; }
 
     public Material LitMaterial;
 

@@ -30,25 +30,8 @@ internal sealed class LitShader
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 fillDir;
-        uniform vec3 fillColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float unlit;
-        uniform float gloss;
-        uniform vec4 stripeColor;
-        uniform vec3 stripes;
+    /// <summary>The lighting itself, shared by the per-draw and the instanced programs, which only differ in where the surface comes from.</summary>
+    private const string FragmentBody = """
         out vec4 finalColor;
         void main()
         {
@@ -85,7 +68,127 @@ internal sealed class LitShader
         }
         """;
 
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform float gloss;
+        uniform vec4 stripeColor;
+        uniform vec3 stripes;
+
+        """ + FragmentBody;
+
+    /// <summary>
+    /// The instanced variant: every copy brings its model matrix, colour and surface as vertex
+    /// attributes. The normal matrix is the cofactor of the model's 3 × 3 part, which points the
+    /// same way as its inverse transpose (the length is normalised away) and costs three cross products.
+    /// </summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in mat4 instanceModel;
+        layout(location = 7) in vec4 instanceColor;
+        layout(location = 8) in vec4 instanceSurface;
+        layout(location = 9) in vec4 instanceStripeColor;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        flat out vec4 surfaceColor;
+        flat out vec4 surface;
+        flat out vec4 surfaceStripeColor;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 c0 = instanceModel[0].xyz;
+            vec3 c1 = instanceModel[1].xyz;
+            vec3 c2 = instanceModel[2].xyz;
+            vec3 k0 = cross(c1, c2);
+            float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
+            mat3 normalMatrix = mat3(k0, cross(c2, c0), cross(c0, c1)) * handed;
+            fragPosition = world.xyz;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            surfaceColor = instanceColor;
+            surface = instanceSurface;
+            surfaceStripeColor = instanceStripeColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string InstancedFragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        flat in vec4 surfaceColor;
+        flat in vec4 surface;
+        flat in vec4 surfaceStripeColor;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        #define colDiffuse surfaceColor
+        #define unlit surface.x
+        #define gloss surface.y
+        #define stripes vec3(surface.z, surface.w, 0.0)
+        #define stripeColor surfaceStripeColor
+
+        """ + FragmentBody;
+
+    /// <summary>Blob shadows, instanced: the blob texture tinted by each copy's colour, as raylib's own shader draws it.</summary>
+    private const string ShadowVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in mat4 instanceModel;
+        layout(location = 7) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec2 fragTexCoord;
+        flat out vec4 tint;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            tint = instanceColor;
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string ShadowFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 tint;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * tint;
+        }
+        """;
+
     private readonly int _viewPos;
+    private readonly int _instancedViewPos;
+    private readonly int _instancedViewProjection;
+    private readonly int _shadowViewProjection;
     private readonly int _unlit;
     private readonly int _gloss;
     private readonly int _stripes;
@@ -106,30 +209,58 @@ internal sealed class LitShader
         _stripeColor = Raylib.GetShaderLocation(Shader, "stripeColor");
         SetStripes(0f, 0f, default);
 
+        Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource);
+        InstancedShadow = Raylib.LoadShaderFromMemory(ShadowVertexSource, ShadowFragmentSource);
+        var defaultId = Rlgl.GetShaderIdDefault();
+        CanInstance = IsValid
+            && Raylib.IsShaderValid(Instanced) && Instanced.Id != defaultId
+            && Raylib.IsShaderValid(InstancedShadow) && InstancedShadow.Id != defaultId;
+        _instancedViewPos = Raylib.GetShaderLocation(Instanced, "viewPos");
+        _instancedViewProjection = Raylib.GetShaderLocation(Instanced, "viewProjection");
+        _shadowViewProjection = Raylib.GetShaderLocation(InstancedShadow, "viewProjection");
+
         // Directions point towards the lights, in our world; the shader works in raylib's mirror.
-        SetVec3("keyDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f))));
-        SetVec3("keyColor", new Vector3(0.62f, 0.55f, 0.44f));
-        SetVec3("fillDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(0.7f, 0.35f, 0.4f))));
-        SetVec3("fillColor", new Vector3(0.10f, 0.14f, 0.22f));
-        SetVec3("skyColor", new Vector3(0.52f, 0.58f, 0.66f));
-        SetVec3("groundColor", new Vector3(0.36f, 0.33f, 0.30f));
-        SetVec3("fogColor", Palette.Vector(Palette.SkyBottom));
-        SetFogRange(45f, 120f);
+        foreach (var shader in (ReadOnlySpan<Shader>)[Shader, Instanced])
+        {
+            SetVec3(shader, "keyDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f))));
+            SetVec3(shader, "keyColor", new Vector3(0.62f, 0.55f, 0.44f));
+            SetVec3(shader, "fillDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(0.7f, 0.35f, 0.4f))));
+            SetVec3(shader, "fillColor", new Vector3(0.10f, 0.14f, 0.22f));
+            SetVec3(shader, "skyColor", new Vector3(0.52f, 0.58f, 0.66f));
+            SetVec3(shader, "groundColor", new Vector3(0.36f, 0.33f, 0.30f));
+            SetVec3(shader, "fogColor", Palette.Vector(Palette.SkyBottom));
+            SetFogRange(shader, 45f, 120f);
+        }
     }
 
     public Shader Shader { get; }
 
+    /// <summary>The same light for many copies of a shape in one draw (see <see cref="InstanceData"/>).</summary>
+    public Shader Instanced { get; }
+
+    /// <summary>Many blob shadows in one draw.</summary>
+    public Shader InstancedShadow { get; }
+
     /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
     public bool IsValid { get; }
 
-    public void SetFogRange(float start, float end)
+    /// <summary>True when both instanced programs compiled as well; otherwise every primitive is drawn on its own.</summary>
+    public bool CanInstance { get; }
+
+    public void SetViewPosition(Vector3 raylibEye)
     {
-        var loc = Raylib.GetShaderLocation(Shader, "fogRange");
-        Raylib.SetShaderValue(Shader, loc, new Vector2(start, end), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _viewPos, raylibEye, ShaderUniformDataType.Vec3);
+        if (CanInstance) Raylib.SetShaderValue(Instanced, _instancedViewPos, raylibEye, ShaderUniformDataType.Vec3);
     }
 
-    public void SetViewPosition(Vector3 raylibEye) =>
-        Raylib.SetShaderValue(Shader, _viewPos, raylibEye, ShaderUniformDataType.Vec3);
+    /// <summary>The camera's view × projection for the instanced programs, as GL reads a column-vector matrix.</summary>
+    public void SetViewProjection(in ViewProjection vp)
+    {
+        if (!CanInstance) return;
+        var m = Matrix4x4.Transpose(vp.View * vp.Projection);
+        Raylib.SetShaderValueMatrix(Instanced, _instancedViewProjection, m);
+        Raylib.SetShaderValueMatrix(InstancedShadow, _shadowViewProjection, m);
+    }
 
     /// <summary>Per-draw switches; uniforms are only sent when they change.</summary>
     public void SetSurface(bool unlit, float gloss)
@@ -163,6 +294,9 @@ internal sealed class LitShader
         }
     }
 
-    private void SetVec3(string name, Vector3 value) =>
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, name), value, ShaderUniformDataType.Vec3);
+    private static void SetFogRange(Shader shader, float start, float end) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(start, end), ShaderUniformDataType.Vec2);
+
+    private static void SetVec3(Shader shader, string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Desktop.Rendering;
 
@@ -16,6 +17,21 @@ internal sealed class MeshBuilder
     private readonly List<ushort> _indices = new();
 
     public int VertexCount => _positions.Count;
+
+    public int TriangleCount => _indices.Count / 3;
+
+    /// <summary>The corners of the box around every vertex.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
 
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -82,6 +98,37 @@ internal sealed class MeshBuilder
 
     // ---- the shapes ----
 
+    /// <summary>A shape as it is drawn up close.</summary>
+    public static MeshBuilder Detailed(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Cone => Cone(),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Disc => Disc(),
+        PrimitiveShape.RoundedCube => RoundedCube(),
+        PrimitiveShape.Ring => Ring(),
+        _ => Cube(),
+    };
+
+    /// <summary>
+    /// The same shape with a third or so of the triangles, for copies that cover few pixels: there
+    /// the difference does not show, and on a software GL every triangle costs.
+    /// </summary>
+    public static MeshBuilder Coarse(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(10, 16),
+        PrimitiveShape.Cylinder => Cylinder(16),
+        PrimitiveShape.Capsule => Capsule(8, 16),
+        PrimitiveShape.Cone => Cone(16),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Disc => Disc(24),
+        PrimitiveShape.RoundedCube => RoundedCube(2),
+        PrimitiveShape.Ring => Ring(24),
+        _ => Cube(),
+    };
+
     public static MeshBuilder Cube()
     {
         var b = new MeshBuilder();
@@ -127,20 +174,20 @@ internal sealed class MeshBuilder
             }
     }
 
-    public static MeshBuilder Sphere()
+    public static MeshBuilder Sphere(int rings = 18, int slices = 28)
     {
         var b = new MeshBuilder();
-        SphereInto(b, Vector3.Zero, 0.5f, 18, 28);
+        SphereInto(b, Vector3.Zero, 0.5f, rings, slices);
         return b;
     }
 
     /// <summary>Diameter 1, height 2 with the caps: two hemispheres joined by a tube.</summary>
-    public static MeshBuilder Capsule()
+    public static MeshBuilder Capsule(int rings = 16, int slices = 28)
     {
         var b = new MeshBuilder();
-        SphereInto(b, new Vector3(0, 0.5f, 0), 0.5f, 16, 28, hemisphere: 1);
-        SphereInto(b, new Vector3(0, -0.5f, 0), 0.5f, 16, 28, hemisphere: -1);
-        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 28);
+        SphereInto(b, new Vector3(0, 0.5f, 0), 0.5f, rings, slices, hemisphere: 1);
+        SphereInto(b, new Vector3(0, -0.5f, 0), 0.5f, rings, slices, hemisphere: -1);
+        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, slices);
         return b;
     }
 
@@ -195,21 +242,21 @@ internal sealed class MeshBuilder
         }
     }
 
-    public static MeshBuilder Cylinder()
+    public static MeshBuilder Cylinder(int slices = 32)
     {
         var b = new MeshBuilder();
-        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, 32);
-        Cap(b, 0.5f, 0.5f, up: true, 32);
-        Cap(b, 0.5f, -0.5f, up: false, 32);
+        Tube(b, 0.5f, 0.5f, -0.5f, 0.5f, slices);
+        Cap(b, 0.5f, 0.5f, up: true, slices);
+        Cap(b, 0.5f, -0.5f, up: false, slices);
         return b;
     }
 
-    public static MeshBuilder Cone()
+    public static MeshBuilder Cone(int slices = 32)
     {
         var b = new MeshBuilder();
         // The tip ring has a tiny radius so its normals stay those of the slope.
-        Tube(b, 0.5f, 0.002f, -0.5f, 0.5f, 32);
-        Cap(b, 0.5f, -0.5f, up: false, 32);
+        Tube(b, 0.5f, 0.002f, -0.5f, 0.5f, slices);
+        Cap(b, 0.5f, -0.5f, up: false, slices);
         return b;
     }
 
@@ -225,25 +272,24 @@ internal sealed class MeshBuilder
         return b;
     }
 
-    public static MeshBuilder Disc()
+    public static MeshBuilder Disc(int slices = 48)
     {
         var b = new MeshBuilder();
-        Cap(b, 0.5f, 0f, up: true, 48);
+        Cap(b, 0.5f, 0f, up: true, slices);
         return b;
     }
 
-    public static MeshBuilder Ring()
+    public static MeshBuilder Ring(int slices = 48)
     {
         var b = new MeshBuilder();
-        Cap(b, 0.5f, 0f, up: true, 48, innerRadius: 0.35f);
+        Cap(b, 0.5f, 0f, up: true, slices, innerRadius: 0.35f);
         return b;
     }
 
     /// <summary>A unit cube whose edges are rounded with radius 0.12: each face is a grid pushed onto the rounded surface.</summary>
-    public static MeshBuilder RoundedCube()
+    public static MeshBuilder RoundedCube(int bevelSteps = 4)
     {
         const float radius = 0.12f;
-        const int bevelSteps = 4;
         var b = new MeshBuilder();
         // Grid lines along one face axis: the two flat ends of the bevel, plus steps inside each bevel.
         var lines = new List<float> { -0.5f };

@@ -21,7 +21,13 @@ internal sealed unsafe class UiPainter
     private readonly List<Text> _stale = new();
     private int _frame;
 
-    public UiPainter(FontSet fonts) => _fonts = fonts;
+    private readonly RenderBatchCounter? _batchCounter;
+
+    public UiPainter(FontSet fonts, RenderBatchCounter? batchCounter = null)
+    {
+        _fonts = fonts;
+        _batchCounter = batchCounter;
+    }
 
     /// <summary>Draws every graphic of <paramref name="canvas"/> (nested canvases draw in their own turn).</summary>
     public void DrawCanvas(Canvas canvas, in CanvasMapping map)
@@ -135,7 +141,7 @@ internal sealed unsafe class UiPainter
                 var x = image.fillOrigin == 1 ? rect.X + rect.Width - w : rect.X;
                 Clip(x, rect.Y, w, rect.Height);
                 DrawShape(image, rect, color, k);
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
             }
             case FillMethod.Vertical:
@@ -144,7 +150,7 @@ internal sealed unsafe class UiPainter
                 var y = image.fillOrigin == 1 ? rect.Y : rect.Y + rect.Height - h;
                 Clip(rect.X, y, rect.Width, h);
                 DrawShape(image, rect, color, k);
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
             }
             default:
@@ -153,15 +159,23 @@ internal sealed unsafe class UiPainter
         }
     }
 
-    private static void Clip(float x, float y, float w, float h)
+    // A scissor change flushes raylib's batch: flushed here first, so the calls are counted.
+    private void Clip(float x, float y, float w, float h)
     {
+        _batchCounter?.Flush();
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(x + w) - x0), Math.Max(0, (int)MathF.Ceiling(y + h) - y0));
     }
 
+    private void EndClip()
+    {
+        _batchCounter?.Flush();
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>Radial fills: a pie (or ring arc) from the origin side, clockwise unless told otherwise.</summary>
-    private static void DrawRadial(Image image, Rectangle rect, Color color, float fill)
+    private void DrawRadial(Image image, Rectangle rect, Color color, float fill)
     {
         // Raylib's angles: 0 points right and they grow clockwise on screen (y is down).
         var origin = image.fillOrigin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
@@ -182,7 +196,7 @@ internal sealed unsafe class UiPainter
             default:
                 Clip(rect.X, rect.Y, rect.Width, rect.Height);
                 Raylib.DrawCircleSector(centre, MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f + 1f, start, end, segments, color);
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
         }
     }

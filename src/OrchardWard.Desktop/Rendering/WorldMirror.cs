@@ -57,6 +57,20 @@ public readonly record struct ViewProjection(Matrix4x4 View, Matrix4x4 Projectio
         return new Vector3((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height, depth);
     }
 
+    /// <summary>
+    /// False when a sphere of our world lies wholly beyond the left, right, top or bottom edge of
+    /// the view (in front or behind is the caller's test).
+    /// </summary>
+    public bool SidesCanSee(Vector3 worldCentre, float radius)
+    {
+        var v = Vector4.Transform(new Vector4(WorldMirror.ToRaylib(worldCentre), 1f), View);
+        var depth = -v.Z;
+        var sx = Projection.M11;
+        var sy = Projection.M22;
+        return MathF.Abs(v.X) * sx - depth <= radius * MathF.Sqrt(sx * sx + 1f)
+            && MathF.Abs(v.Y) * sy - depth <= radius * MathF.Sqrt(sy * sy + 1f);
+    }
+
     /// <summary>Pixels per world unit at <paramref name="depth"/> in a view <paramref name="height"/> pixels tall.</summary>
     public float PixelsPerUnit(float depth, float height) =>
         depth <= 1e-4f ? 0f : Projection.M22 * 0.5f * height / depth;

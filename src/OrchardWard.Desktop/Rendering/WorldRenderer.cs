@@ -8,9 +8,12 @@ using OurColor = OrchardWard.Platform.Rendering.Color;
 namespace OrchardWard.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active <see cref="MeshRenderer"/> of a scene: solid things at once, their blob
+/// Draws every active <see cref="MeshRenderer"/> of a scene: solid things first, their blob
 /// shadows next, then see-through things far to near. The wipe's renderer is not drawn here but
 /// handed back for the last pass.
+/// <para>Batched (the default where the instanced programs compiled), the walk only gathers and
+/// <see cref="Finish"/> draws each shape's copies in one call; otherwise every primitive is its own
+/// draw, as it happens.</para>
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -34,17 +37,41 @@ internal sealed class WorldRenderer
 
     private const float DefaultGloss = 0.18f;
 
+    /// <summary>
+    /// Copies smaller on screen than this many pixels across take the coarse mesh (see
+    /// <see cref="MeshBuilder.Coarse"/>): its outline then strays from the round one by under a
+    /// pixel (0.6 at most, at 16 segments round), so it cannot be seen.
+    /// </summary>
+    internal const float CoarseBelowPixels = 64f;
+
     private readonly GpuResources _gpu;
     private readonly ModelCache _models = new();
     private readonly List<DrawItem> _transparent = new(256);
     private readonly List<BlobShadow> _shadows = new(256);
     private readonly List<ParticleEffect> _effects = new(32);
+    private readonly DrawBatches _batches = new();
+    private readonly RenderBatchCounter? _batchCounter;
     private bool _stripes;
+    private bool _batching;
+    private Vector2 _stripeSurface;
+    private Vector4 _stripeColor;
+    private ViewProjection _view;
+    private float _pixelsPerUnitAtOne;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
     private float _far;
 
-    public WorldRenderer(GpuResources gpu) => _gpu = gpu;
+    public WorldRenderer(GpuResources gpu, RenderBatchCounter? batchCounter = null)
+    {
+        _gpu = gpu;
+        _batchCounter = batchCounter;
+    }
+
+    /// <summary>
+    /// Copies of a shape drawn together, small ones with the coarse mesh, what lies beside the view
+    /// left out (when the driver can); false draws every primitive with its own call, detailed.
+    /// </summary>
+    public bool Batched { get; set; } = true;
 
     /// <summary>The features the frame may spend on (the device's choice); null draws them all.</summary>
     public RenderPipelineAsset? Pipeline { get; set; }
@@ -55,17 +82,21 @@ internal sealed class WorldRenderer
     /// <summary>The wipe found during the last <see cref="Draw"/>, if any.</summary>
     public MeshRenderer? Wipe { get; private set; }
 
-    /// <summary>Primitives drawn in the last frame (for the benchmark and the curious).</summary>
+    /// <summary>Draw calls the world issued in the last frame: meshes and shadows (for the benchmark and the curious).</summary>
     public int DrawCount { get; private set; }
 
-    public void Begin(Vector3 cameraPosition, Vector3 cameraForward, float far)
+    public void Begin(in ViewProjection view, float viewHeight, Vector3 cameraPosition, Vector3 cameraForward, float far)
     {
+        _view = view;
+        _pixelsPerUnitAtOne = view.PixelsPerUnit(1f, viewHeight);
         _cameraPosition = cameraPosition;
         _cameraForward = cameraForward;
         _far = far;
         _transparent.Clear();
         _shadows.Clear();
         _effects.Clear();
+        _batches.Clear();
+        _batching = Batched && _gpu.Shapes is not null;
         Wipe = null;
         DrawCount = 0;
     }
@@ -81,18 +112,89 @@ internal sealed class WorldRenderer
         for (var i = 0; i < t.childCount; i++) DrawBranch(t.GetChild(i).gameObject);
     }
 
-    /// <summary>Shadows, then see-through things, then particles; call after every branch was drawn.</summary>
+    /// <summary>The solid copies gathered (when batched), then shadows, see-through things and particles; call after every branch was walked.</summary>
     public void Finish(in Camera3D camera)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        DrawShadows();
+        Flush();
         StableSort.Sort(_transparent, FarToNear.Instance);
-        foreach (var item in _transparent) DrawPrimitive(item.Shape, item.World, item.Color, item.Unlit, item.Gloss);
+        if (_batching) DrawBatched();
+        else
+        {
+            Rlgl.DisableDepthMask();
+            DrawShadows();
+            foreach (var item in _transparent) DrawPrimitive(item.Shape, item.World, item.Color, item.Unlit, item.Gloss);
+        }
         DrawParticles(camera);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableDepthMask();
     }
+
+    private void Flush()
+    {
+        if (_batchCounter is not null) _batchCounter.Flush();
+        else Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The whole world in a few calls: solid runs, then (depth kept, not written) shadows and see-through runs.</summary>
+    private void DrawBatched()
+    {
+        foreach (var s in _shadows)
+            _batches.AddShadow(new InstanceData
+            {
+                Model = WorldMirror.ToRaylib(ShadowMatrix(s)),
+                Color = Normalized(ShadowColor(s)),
+            });
+        foreach (var item in _transparent)
+            _batches.AddSeeThrough(item.Shape, new InstanceData
+            {
+                Model = WorldMirror.ToRaylib(item.World),
+                Color = Normalized(item.Color),
+                Surface = new Vector4(item.Unlit ? 1f : 0f, item.Gloss, 0f, 0f),
+            });
+        _batches.Build();
+        var shapes = _gpu.Shapes!;
+        shapes.Upload(_batches.Instances);
+        var lit = _gpu.Lit;
+        var current = DrawPass.Solid;
+        Rlgl.EnableShader(lit.Instanced.Id);
+        foreach (ref readonly var run in _batches.Runs)
+        {
+            if (run.Pass != current)
+            {
+                if (current == DrawPass.Solid) Rlgl.DisableDepthMask();
+                if (run.Pass == DrawPass.Shadow)
+                {
+                    Rlgl.EnableShader(lit.InstancedShadow.Id);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(_gpu.BlobTexture.Id);
+                }
+                else
+                {
+                    Rlgl.DisableTexture();
+                    Rlgl.EnableShader(lit.Instanced.Id);
+                }
+                current = run.Pass;
+            }
+            shapes.Draw(run);
+            DrawCount++;
+        }
+        if (current == DrawPass.Solid) Rlgl.DisableDepthMask();
+        Rlgl.DisableTexture();
+        InstancedShapes.End();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Whether a unit shape under <paramref name="world"/> spans fewer than <see cref="CoarseBelowPixels"/> at that depth.</summary>
+    private bool IsSmallOnScreen(in Matrix4x4 world, float depth)
+    {
+        if (depth <= 0.1f) return false;
+        var longest = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var pixels = MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth;
+        return pixels < CoarseBelowPixels;
+    }
+
+    private static Vector4 Normalized(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Every live particle as a soft round sprite facing the camera.</summary>
     private void DrawParticles(in Camera3D camera)
@@ -126,7 +228,10 @@ internal sealed class WorldRenderer
         if (_stripes)
         {
             var tiling = material.HasProperty(Tiling) ? material.GetFloat(Tiling) : 8f;
-            _gpu.Lit.SetStripes(tiling, material.mainTextureOffset.Y * tiling, material.GetColor(StripeColor).ToVector4());
+            var offset = material.mainTextureOffset.Y * tiling;
+            _stripeColor = material.GetColor(StripeColor).ToVector4();
+            _stripeSurface = tiling > 0f ? new Vector2(tiling, offset - MathF.Floor(offset)) : Vector2.Zero;
+            if (!_batching) _gpu.Lit.SetStripes(tiling, offset, _stripeColor);
         }
         var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M21, world.M22, world.M23).Length(),
@@ -138,7 +243,7 @@ internal sealed class WorldRenderer
         }
         finally
         {
-            if (_stripes) _gpu.Lit.SetStripes(0f, 0f, default);
+            if (_stripes && !_batching) _gpu.Lit.SetStripes(0f, 0f, default);
             _stripes = false;
         }
     }
@@ -149,7 +254,7 @@ internal sealed class WorldRenderer
         {
             var entry = _models.Get(model);
             var maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            if (IsCulled(origin, entry.Radius * maxScale)) return;
+            if (IsCulled(origin, entry.Radius * maxScale, renderer.castShadows)) return;
             var poser = renderer is SkinnedMeshRenderer ? Poser : null;
             poser?.Begin(renderer, model);
             var parts = model.parts;
@@ -167,31 +272,48 @@ internal sealed class WorldRenderer
         }
 
         var shape = renderer.shape;
-        if (IsCulled(origin, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) return;
+        if (IsCulled(origin, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), renderer.castShadows)) return;
         Submit(shape, world, material.color, material.unlit, gloss, renderer.sortingOrder);
         if (renderer.castShadows && shape is not (PrimitiveShape.Plane or PrimitiveShape.Disc or PrimitiveShape.Ring))
             AddShadow(origin, scale.X * 0.5f, scale.Z * 0.5f);
     }
 
-    private bool IsCulled(Vector3 position, float radius)
+    private bool IsCulled(Vector3 position, float radius, bool castsShadow)
     {
         var depth = Vector3.Dot(position - _cameraPosition, _cameraForward);
-        return depth < -radius - 1f || depth > _far + radius;
+        if (depth < -radius - 1f || depth > _far + radius) return true;
+        if (!_batching) return false;
+        // Beside the view: with room for a pose's swing and for the blob shadow, which reaches
+        // past the object's own footprint and may show when the object does not.
+        return !_view.SidesCanSee(position, (castsShadow ? radius * 1.8f : radius * 1.2f) + 0.5f);
     }
 
     private void Submit(PrimitiveShape shape, in Matrix4x4 world, OurColor color, bool unlit, float gloss, int order)
     {
         if (color.a <= 0.001f) return;
+        var depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
         if (color.a < 0.999f || order != 0)
         {
-            var depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
             _transparent.Add(new DrawItem
             {
                 World = world, Color = Palette.ToRaylib(color), Shape = shape, Unlit = unlit, Gloss = gloss, Depth = depth, Order = order,
             });
             return;
         }
-        DrawPrimitive(shape, world, Palette.ToRaylib(color), unlit, gloss);
+        if (!_batching)
+        {
+            DrawPrimitive(shape, world, Palette.ToRaylib(color), unlit, gloss);
+            return;
+        }
+        var stripes = _stripes ? _stripeSurface : Vector2.Zero;
+        var coarse = shape is not (PrimitiveShape.Cube or PrimitiveShape.Plane) && IsSmallOnScreen(world, depth);
+        _batches.AddSolid(shape, coarse, new InstanceData
+        {
+            Model = WorldMirror.ToRaylib(world),
+            Color = Normalized(Palette.ToRaylib(color)),
+            Surface = new Vector4(unlit ? 1f : 0f, gloss, stripes.X, stripes.Y),
+            StripeColor = _stripes ? _stripeColor : default,
+        }, depth);
     }
 
     private void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Raylib_cs.Color color, bool unlit, float gloss)
@@ -217,10 +339,15 @@ internal sealed class WorldRenderer
     {
         foreach (var s in _shadows)
         {
-            // The blob texture fades out towards its edge, so the quad is a bit larger than the footprint.
-            var m = Matrix4x4.CreateScale(s.RadiusX * 2.6f, 1f, s.RadiusZ * 2.6f) * Matrix4x4.CreateTranslation(s.Position);
-            _gpu.SetShadowColor(new Raylib_cs.Color(40, 45, 70, (int)(s.Alpha * 255f)));
-            Raylib.DrawMesh(_gpu.Mesh(PrimitiveShape.Plane), _gpu.ShadowMaterial, Matrix4x4.Transpose(WorldMirror.ToRaylib(m)));
+            _gpu.SetShadowColor(ShadowColor(s));
+            Raylib.DrawMesh(_gpu.Mesh(PrimitiveShape.Plane), _gpu.ShadowMaterial, Matrix4x4.Transpose(WorldMirror.ToRaylib(ShadowMatrix(s))));
+            DrawCount++;
         }
     }
+
+    // The blob texture fades out towards its edge, so the quad is a bit larger than the footprint.
+    private static Matrix4x4 ShadowMatrix(in BlobShadow s) =>
+        Matrix4x4.CreateScale(s.RadiusX * 2.6f, 1f, s.RadiusZ * 2.6f) * Matrix4x4.CreateTranslation(s.Position);
+
+    private static Raylib_cs.Color ShadowColor(in BlobShadow s) => new(40, 45, 70, (int)(s.Alpha * 255f));
 }

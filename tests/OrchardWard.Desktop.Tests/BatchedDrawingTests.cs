@@ -1,0 +1,131 @@
+using System.Numerics;
+using OrchardWard.Desktop.Rendering;
+using OrchardWard.Platform.Rendering;
+
+namespace OrchardWard.Desktop.Tests;
+
+/// <summary>How a frame's primitives become draw calls, and the meshes and views the batches rely on.</summary>
+public class BatchedDrawingTests
+{
+    private static InstanceData Tagged(float tag) => new() { Color = new Vector4(tag, 0f, 0f, 1f) };
+
+    private static float[] Tags(DrawBatches batches, in DrawRun run)
+    {
+        var tags = new float[run.Count];
+        for (var i = 0; i < run.Count; i++) tags[i] = batches.Instances[run.First + i].Color.X;
+        return tags;
+    }
+
+    [Fact]
+    public void Solid_copies_share_a_call_per_mesh_near_first_with_the_floor_after_the_bodies_then_shadows_then_see_through_in_order()
+    {
+        var batches = new DrawBatches();
+        batches.AddSolid(PrimitiveShape.Plane, false, Tagged(1), depth: 5f);
+        batches.AddSolid(PrimitiveShape.Sphere, false, Tagged(2), depth: 9f);
+        batches.AddSolid(PrimitiveShape.Sphere, true, Tagged(3), depth: 30f);
+        batches.AddSolid(PrimitiveShape.Sphere, false, Tagged(4), depth: 2f);
+        batches.AddShadow(Tagged(5));
+        batches.AddShadow(Tagged(6));
+        // Given far to near: that order is the picture's, only neighbours of one shape merge.
+        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(7));
+        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(8));
+        batches.AddSeeThrough(PrimitiveShape.Sphere, Tagged(9));
+        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(10));
+        batches.Build();
+
+        var runs = batches.Runs.ToArray();
+        Assert.Equal(
+        [
+            (DrawPass.Solid, PrimitiveShape.Sphere, false, 2),
+            (DrawPass.Solid, PrimitiveShape.Sphere, true, 1),
+            (DrawPass.Solid, PrimitiveShape.Plane, false, 1),
+            (DrawPass.Shadow, PrimitiveShape.Plane, false, 2),
+            (DrawPass.SeeThrough, PrimitiveShape.Cube, false, 2),
+            (DrawPass.SeeThrough, PrimitiveShape.Sphere, false, 1),
+            (DrawPass.SeeThrough, PrimitiveShape.Cube, false, 1),
+        ], runs.Select(r => (r.Pass, r.Shape, r.Coarse, r.Count)).ToArray());
+        Assert.Equal([4f, 2f], Tags(batches, runs[0]));
+        Assert.Equal(
+            [4f, 2f, 3f, 1f, 5f, 6f, 7f, 8f, 9f, 10f],
+            runs.SelectMany(r => Tags(batches, r)).ToArray());
+        Assert.Equal(batches.Instances.Length, runs.Sum(r => r.Count));
+
+        // The next frame starts empty.
+        batches.Clear();
+        batches.AddSolid(PrimitiveShape.Cube, false, Tagged(11), 1f);
+        batches.Build();
+        Assert.Equal(1, batches.Runs.Length);
+        Assert.Equal([11f], Tags(batches, batches.Runs[0]));
+    }
+
+    public static TheoryData<PrimitiveShape> Shapes => new(Enum.GetValues<PrimitiveShape>());
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_coarse_mesh_fills_the_same_box_with_at_most_half_the_triangles(PrimitiveShape shape)
+    {
+        var detailed = MeshBuilder.Detailed(shape);
+        var coarse = MeshBuilder.Coarse(shape);
+        var (dMin, dMax) = detailed.Bounds();
+        var (cMin, cMax) = coarse.Bounds();
+        Assert.True(Vector3.Distance(dMin, cMin) < 1e-3f && Vector3.Distance(dMax, cMax) < 1e-3f,
+            $"{shape}: detailed {dMin}..{dMax}, coarse {cMin}..{cMax}");
+        if (detailed.TriangleCount > 12)
+            Assert.True(coarse.TriangleCount * 2 <= detailed.TriangleCount, $"{shape}: {coarse.TriangleCount} of {detailed.TriangleCount}");
+    }
+
+    public static TheoryData<Vector3, float, bool> SidePoints => new()
+    {
+        { new Vector3(0f, 0f, 10f), 0.1f, true },
+        // 60° tall view on a 540 × 960 window: about ±3.2 wide and ±5.8 tall at 10 ahead.
+        { new Vector3(3f, 0f, 10f), 0.1f, true },
+        { new Vector3(4f, 0f, 10f), 0.1f, false },
+        { new Vector3(4f, 0f, 10f), 1f, true },
+        { new Vector3(-4f, 0f, 10f), 0.1f, false },
+        { new Vector3(0f, 6.5f, 10f), 0.1f, false },
+        { new Vector3(0f, -6.5f, 10f), 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SidePoints))]
+    public void A_sphere_is_left_out_only_when_it_lies_wholly_beside_the_view(Vector3 centre, float radius, bool seen)
+    {
+        var vp = WorldMirror.CameraMatrices(Vector3.Zero, Quaternion.Identity, 60f, 540f / 960f, 0.3f, 1000f);
+        Assert.Equal(seen, vp.SidesCanSee(centre, radius));
+    }
+
+    public static TheoryData<MultisamplingMode, int, bool, bool> Choices => new()
+    {
+        { MultisamplingMode.Auto, 8000, false, true },
+        { MultisamplingMode.Auto, 3500, false, false },
+        { MultisamplingMode.Auto, 8000, true, false },
+        { MultisamplingMode.On, 1000, true, true },
+        { MultisamplingMode.Off, 8000, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void Multisampling_is_off_on_software_GL_and_in_the_low_memory_tier_unless_told(MultisamplingMode mode, int memoryMb, bool software, bool on) =>
+        Assert.Equal(on, Multisampling.Choose(mode, memoryMb, software));
+
+    [Theory]
+    [InlineData("1", null, true, true)]
+    [InlineData("true", null, true, true)]
+    [InlineData("0", null, true, false)]
+    [InlineData(null, "llvmpipe", true, true)]
+    [InlineData(null, "iris", true, false)]
+    [InlineData(null, null, false, true)]
+    [InlineData(null, null, true, false)]
+    public void Software_GL_is_expected_from_Mesa_s_environment_or_a_machine_without_a_GPU_device(string? always, string? gallium, bool gpu, bool software) =>
+        Assert.Equal(software, Multisampling.SoftwareRendererExpected(always, gallium, gpu));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_by_their_GL_name(string? renderer, bool software) =>
+        Assert.Equal(software, Multisampling.IsSoftwareRendererName(renderer));
+}

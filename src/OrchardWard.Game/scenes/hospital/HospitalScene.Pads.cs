@@ -195,7 +195,7 @@ public static partial class HospitalScene
     {
         go.transform.localScale = new Vector3(1.25f);
         var model = new GameObject("Model", go.transform);
-        model.transform.localScale = new Vector3(0.3f);
+        model.transform.localScale = new Vector3(0.6f);
         model.AddComponent<MeshRenderer>(r => r.model = new Model("Cash", new List<ModelPart>
         {
             new(PrimitiveShape.RoundedCube, Vector3.Zero, new Vector3(1f, 0.12f, 0.55f), CashGreen),

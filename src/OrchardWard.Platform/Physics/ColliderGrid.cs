@@ -29,12 +29,17 @@ internal sealed class ColliderGrid
         /// <summary>False for a free entry.</summary>
         public bool Live;
         public bool Trigger, Big;
+        /// <summary>Listed to be recomputed at the next <see cref="Sync"/>; with the collider's sizes read again when changed.</summary>
+        public bool Pending, Changed;
     }
 
     /// <summary>The rest of an entry, read for the pairs and hits the broad phase lets through.</summary>
     internal struct Body
     {
         public WorldShape Shape;
+        /// <summary>What the shape is computed from, so that a move reads neither the collider nor its object.</summary>
+        public Transform? Transform;
+        public LocalShape Local;
         public Collider? Collider;
         public GameObject? Object;
         /// <summary>The grown box the cells list it with, and the cells it covers, as of the last filling.</summary>
@@ -82,7 +87,7 @@ internal sealed class ColliderGrid
     private int _looseCount;
     // Loose entries queries looked at one by one since the last filling.
     private long _looseVisits;
-    private Collider?[] _pending = new Collider?[64];
+    private int[] _pending = new int[64];
     private int _pendingCount;
     private Vector3 _allMin = new(float.PositiveInfinity), _allMax = new(float.NegativeInfinity);
 
@@ -129,13 +134,14 @@ internal sealed class ColliderGrid
         e = default;
         e.Live = true;
         e.LooseSlot = -1;
-        _bodies[index] = new Body { Collider = c, Object = c.gameObject };
+        var go = c.gameObject;
+        _bodies[index] = new Body { Collider = c, Object = go, Transform = go.transform };
         // No box until it is computed: nothing finds it before then.
         e.MinX = e.MinY = e.MinZ = float.PositiveInfinity;
         e.MaxX = e.MaxY = e.MaxZ = float.NegativeInfinity;
         c.GridIndex = index;
         MakeLoose(index);
-        MarkPending(c);
+        MarkChanged(index);
     }
 
     /// <summary>Frees the entry of a collider that was disabled or destroyed.</summary>
@@ -159,13 +165,21 @@ internal sealed class ColliderGrid
         c.GridIndex = -1;
     }
 
-    /// <summary>The shape of <paramref name="c"/> is to be recomputed before it is next used.</summary>
-    public void MarkPending(Collider c)
+    /// <summary>The shape of entry <paramref name="index"/> is to be recomputed before it is next used.</summary>
+    public void MarkPending(int index)
     {
-        if (c.ShapePending) return;
-        c.ShapePending = true;
+        ref var e = ref _entries[index];
+        if (e.Pending) return;
+        e.Pending = true;
         if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pendingCount * 2);
-        _pending[_pendingCount++] = c;
+        _pending[_pendingCount++] = index;
+    }
+
+    /// <summary>As <see cref="MarkPending"/>, with the collider's sizes and trigger flag read again.</summary>
+    public void MarkChanged(int index)
+    {
+        _entries[index].Changed = true;
+        MarkPending(index);
     }
 
     /// <summary>
@@ -174,24 +188,34 @@ internal sealed class ColliderGrid
     /// </summary>
     public void Sync()
     {
+        var entries = _entries;
         for (var k = 0; k < _pendingCount; k++)
         {
-            var c = _pending[k]!;
-            _pending[k] = null;
-            c.ShapePending = false;
-            if (c.GridIndex >= 0) Recompute(c);
+            var index = _pending[k];
+            ref var e = ref entries[index];
+            // A freed entry has neither flag; one freed and taken again is listed twice.
+            if (!e.Pending) continue;
+            e.Pending = false;
+            Recompute(index);
         }
         _pendingCount = 0;
         if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > FillCostInVisits * (long)_entryCount)) Fill();
     }
 
-    private void Recompute(Collider c)
+    private void Recompute(int index)
     {
-        var index = c.GridIndex;
         ref var e = ref _entries[index];
         ref var body = ref _bodies[index];
+        var trigger = e.Trigger;
+        if (e.Changed)
+        {
+            e.Changed = false;
+            var c = body.Collider!;
+            c.GetLocalShape(out body.Local);
+            trigger = c.isTrigger;
+        }
         // Reading the transform here is what makes its next move reported again.
-        c.ComputeShape(out body.Shape);
+        body.Local.ToWorld(body.Transform!, out body.Shape);
         body.Shape.GetBounds(out var min, out var max);
         e.MinX = min.X;
         e.MinY = min.Y;
@@ -201,7 +225,6 @@ internal sealed class ColliderGrid
         e.MaxZ = max.Z;
         _allMin = Vector3.Min(_allMin, min);
         _allMax = Vector3.Max(_allMax, max);
-        var trigger = c.isTrigger;
         if (e.LooseSlot >= 0) { e.Trigger = trigger; return; }
         // Still inside the grown box the cells list it with (any box, for one listed apart).
         var stays = trigger == e.Trigger

@@ -47,16 +47,19 @@ internal sealed class ColliderGrid
         public int X0, Z0, X1, Z1;
     }
 
-    /// <summary>One cell's listing of one entry, with what finding pairs needs of it.</summary>
+    /// <summary>
+    /// One cell's listing of one entry, with what finding pairs needs of it; two to a cache line,
+    /// since finding pairs streams through all of them every step.
+    /// </summary>
     private struct Slot
     {
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        /// <summary>This slot's cell, and the first cell the entry covers on each axis.</summary>
-        public int X, Z, X0, Z0;
+        /// <summary>This slot's cell, as <see cref="CellKey"/>.</summary>
+        public int Cell;
+        /// <summary>The entry, complemented (so negative) for a trigger.</summary>
         public int Entry;
-        /// <summary>Where this slot's bucket ends in the slot array.</summary>
-        public int End;
-        public bool Trigger;
+
+        public readonly int Index => Entry < 0 ? ~Entry : Entry;
     }
 
     private const int MaxCellsPerCollider = 64;
@@ -255,6 +258,13 @@ internal sealed class ColliderGrid
         z1 = CellOf(max.Z);
     }
 
+    /// <summary>
+    /// A cell's x and z in 16 bits each. Two cells with one key lie 65,536 cells apart or more, and no
+    /// listed entry covers more than <see cref="MaxCellsPerCollider"/>, so slots whose boxes meet share
+    /// a key exactly when they share the cell.
+    /// </summary>
+    private static int CellKey(int x, int z) => (x & 0xFFFF) | (z << 16);
+
     private int Bucket(int x, int z) => Hash(x, z, _bucketMask);
 
     private static int Hash(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
@@ -366,7 +376,6 @@ internal sealed class ColliderGrid
         var entries = _entries;
         var bodies = _bodies;
         var slots = _slots;
-        var start = _bucketStart;
         var fill = _bucketFill;
         var mask = _bucketMask;
         for (var k = 0; k < _entryCount; k++)
@@ -378,17 +387,14 @@ internal sealed class ColliderGrid
             {
                 MinX = body.FatMin.X, MinY = body.FatMin.Y, MinZ = body.FatMin.Z,
                 MaxX = body.FatMax.X, MaxY = body.FatMax.Y, MaxZ = body.FatMax.Z,
-                X0 = body.X0, Z0 = body.Z0, Entry = k, Trigger = e.Trigger,
+                Entry = e.Trigger ? ~k : k,
             };
             for (var x = body.X0; x <= body.X1; x++)
             {
                 for (var z = body.Z0; z <= body.Z1; z++)
                 {
-                    var b = Hash(x, z, mask);
-                    slot.X = x;
-                    slot.Z = z;
-                    slot.End = start[b + 1];
-                    slots[fill[b]++] = slot;
+                    slot.Cell = CellKey(x, z);
+                    slots[fill[Hash(x, z, mask)]++] = slot;
                 }
             }
         }
@@ -403,23 +409,30 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
+        var start = _bucketStart;
         // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
-        for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
+        for (int b = 0, buckets = BucketCount; b < buckets; b++)
         {
-            ref var si = ref slots[i];
-            for (int j = i + 1, end = si.End; j < end; j++)
+            for (int i = start[b], end = start[b + 1]; i < end; i++)
             {
-                ref var sj = ref slots[j];
-                // Another cell in the same bucket, two solids, or grown boxes apart.
-                if (sj.X != si.X || sj.Z != si.Z || !(si.Trigger || sj.Trigger)) continue;
-                if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
-                // A pair sharing several cells is taken in the first of them only.
-                if (Math.Max(si.X0, sj.X0) != si.X || Math.Max(si.Z0, sj.Z0) != si.Z) continue;
-                ref var a = ref entries[si.Entry];
-                ref var o = ref entries[sj.Entry];
-                // Gone since the cells were filled, or loose (paired below).
-                if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
-                if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
+                ref var si = ref slots[i];
+                for (var j = i + 1; j < end; j++)
+                {
+                    ref var sj = ref slots[j];
+                    // Another cell in the same bucket, two solids (both entries not complemented), or grown boxes apart.
+                    if (sj.Cell != si.Cell || (si.Entry | sj.Entry) >= 0) continue;
+                    if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
+                    // A pair sharing several cells is taken in the first of them only: the one holding
+                    // the larger of the two boxes' low corners (cells grow with the coordinate).
+                    if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
+                    var ia = si.Index;
+                    var io = sj.Index;
+                    ref var a = ref entries[ia];
+                    ref var o = ref entries[io];
+                    // Gone since the cells were filled, or loose (paired below).
+                    if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
+                    if (BoxesMeet(a, o)) AddPair(ia, io, ref count);
+                }
             }
         }
         for (var k = 0; k < _bigCount; k++)
@@ -569,7 +582,7 @@ internal sealed class ColliderGrid
                     ref var slot = ref _slots[s];
                     // The grown box holds the entry's own, so what misses it misses the entry.
                     if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z || slot.MinY > max.Y || slot.MaxY < min.Y) continue;
-                    Visit(slot.Entry, stamp, min, max, includeLoose, ref count);
+                    Visit(slot.Index, stamp, min, max, includeLoose, ref count);
                 }
             }
         }

@@ -425,16 +425,28 @@ internal sealed class ColliderGrid
                     // A pair sharing several cells is taken in the first of them only: the one holding
                     // the larger of the two boxes' low corners (cells grow with the coordinate).
                     if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
-                    var ia = si.Index;
-                    var io = sj.Index;
-                    ref var a = ref entries[ia];
-                    ref var o = ref entries[io];
-                    // Gone since the cells were filled, or loose (paired below).
-                    if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
-                    if (BoxesMeet(a, o)) AddPair(ia, io, ref count);
+                    AddPair(si.Index, sj.Index, ref count);
                 }
             }
         }
+        // The entries themselves are read in a pass of their own: with many colliders they are out
+        // of the cache, and a short loop of independent reads waits for many of them at once.
+        var kept = 0;
+        var pairA = _pairA;
+        var pairB = _pairB;
+        for (var p = 0; p < count; p++)
+        {
+            var ia = pairA[p];
+            var io = pairB[p];
+            ref var a = ref entries[ia];
+            ref var o = ref entries[io];
+            // Gone since the cells were filled, or loose (paired below).
+            if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0 || !BoxesMeet(a, o)) continue;
+            pairA[kept] = ia;
+            pairB[kept] = io;
+            kept++;
+        }
+        count = kept;
         for (var k = 0; k < _bigCount; k++)
         {
             var bi = _big[k];

@@ -429,8 +429,9 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        // The entries themselves are read in a pass of their own: with many colliders they are out
-        // of the cache, and a short loop of independent reads waits for many of them at once.
+        // The entries themselves are read in a pass of their own, without branches on what they
+        // hold: with many colliders they are out of the cache, and a short loop of independent
+        // reads waits for many of them at once.
         var kept = 0;
         var pairA = _pairA;
         var pairB = _pairB;
@@ -440,11 +441,11 @@ internal sealed class ColliderGrid
             var io = pairB[p];
             ref var a = ref entries[ia];
             ref var o = ref entries[io];
-            // Gone since the cells were filled, or loose (paired below).
-            if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0 || !BoxesMeet(a, o)) continue;
+            // Not gone since the cells were filled, not loose (paired below), and the boxes meet.
+            var keep = a.Live & o.Live & (a.LooseSlot & o.LooseSlot) < 0 & BoxesTouch(a, o);
             pairA[kept] = ia;
             pairB[kept] = io;
-            kept++;
+            kept += keep ? 1 : 0;
         }
         count = kept;
         for (var k = 0; k < _bigCount; k++)
@@ -494,6 +495,9 @@ internal sealed class ColliderGrid
         }
         return count;
     }
+
+    private static bool BoxesTouch(in Entry a, in Entry b) =>
+        (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY) & (b.MinZ <= a.MaxZ) & (b.MaxZ >= a.MinZ);
 
     private static bool BoxesMeet(in Entry a, in Entry b) =>
         b.MinX <= a.MaxX && b.MaxX >= a.MinX && b.MinY <= a.MaxY && b.MaxY >= a.MinY && b.MinZ <= a.MaxZ && b.MaxZ >= a.MinZ;

@@ -48,16 +48,19 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// One cell's listing of one entry, with what finding pairs needs of it; two to a cache line,
-    /// since finding pairs streams through all of them every step.
+    /// One cell's listing of one entry, with what finding pairs needs of it, kept small since
+    /// finding pairs streams through all of them every step. Its box is the grown one across the
+    /// floor only: heights are told apart by the entries' own boxes, which decide in the end.
     /// </summary>
     private struct Slot
     {
-        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+        public float MinX, MaxX, MinZ, MaxZ;
         /// <summary>This slot's cell, as <see cref="CellKey"/>.</summary>
         public int Cell;
         /// <summary>The entry, complemented (so negative) for a trigger.</summary>
         public int Entry;
+        /// <summary>Where this slot's bucket ends in the slot array.</summary>
+        public int End;
 
         public readonly int Index => Entry < 0 ? ~Entry : Entry;
     }
@@ -376,6 +379,7 @@ internal sealed class ColliderGrid
         var entries = _entries;
         var bodies = _bodies;
         var slots = _slots;
+        var start = _bucketStart;
         var fill = _bucketFill;
         var mask = _bucketMask;
         for (var k = 0; k < _entryCount; k++)
@@ -385,16 +389,17 @@ internal sealed class ColliderGrid
             ref var body = ref bodies[k];
             var slot = new Slot
             {
-                MinX = body.FatMin.X, MinY = body.FatMin.Y, MinZ = body.FatMin.Z,
-                MaxX = body.FatMax.X, MaxY = body.FatMax.Y, MaxZ = body.FatMax.Z,
+                MinX = body.FatMin.X, MinZ = body.FatMin.Z, MaxX = body.FatMax.X, MaxZ = body.FatMax.Z,
                 Entry = e.Trigger ? ~k : k,
             };
             for (var x = body.X0; x <= body.X1; x++)
             {
                 for (var z = body.Z0; z <= body.Z1; z++)
                 {
+                    var b = Hash(x, z, mask);
                     slot.Cell = CellKey(x, z);
-                    slots[fill[Hash(x, z, mask)]++] = slot;
+                    slot.End = start[b + 1];
+                    slots[fill[b]++] = slot;
                 }
             }
         }
@@ -409,24 +414,20 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
-        var start = _bucketStart;
         // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
-        for (int b = 0, buckets = BucketCount; b < buckets; b++)
+        for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
         {
-            for (int i = start[b], end = start[b + 1]; i < end; i++)
+            ref var si = ref slots[i];
+            for (int j = i + 1, end = si.End; j < end; j++)
             {
-                ref var si = ref slots[i];
-                for (var j = i + 1; j < end; j++)
-                {
-                    ref var sj = ref slots[j];
-                    // Another cell in the same bucket, two solids (both entries not complemented), or grown boxes apart.
-                    if (sj.Cell != si.Cell || (si.Entry | sj.Entry) >= 0) continue;
-                    if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
-                    // A pair sharing several cells is taken in the first of them only: the one holding
-                    // the larger of the two boxes' low corners (cells grow with the coordinate).
-                    if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
-                    AddPair(si.Index, sj.Index, ref count);
-                }
+                ref var sj = ref slots[j];
+                // Another cell in the same bucket, two solids (both entries not complemented), or grown boxes apart.
+                if (sj.Cell != si.Cell || (si.Entry | sj.Entry) >= 0) continue;
+                if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ) continue;
+                // A pair sharing several cells is taken in the first of them only: the one holding
+                // the larger of the two boxes' low corners (cells grow with the coordinate).
+                if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
+                AddPair(si.Index, sj.Index, ref count);
             }
         }
         // The entries themselves are read in a pass of their own, without branches on what they
@@ -597,7 +598,7 @@ internal sealed class ColliderGrid
                 {
                     ref var slot = ref _slots[s];
                     // The grown box holds the entry's own, so what misses it misses the entry.
-                    if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z || slot.MinY > max.Y || slot.MaxY < min.Y) continue;
+                    if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z) continue;
                     Visit(slot.Index, stamp, min, max, includeLoose, ref count);
                 }
             }

@@ -421,9 +421,12 @@ internal sealed class ColliderGrid
             for (int j = i + 1, end = si.End; j < end; j++)
             {
                 ref var sj = ref slots[j];
-                // Another cell in the same bucket, two solids (both entries not complemented), or grown boxes apart.
-                if (sj.Cell != si.Cell || (si.Entry | sj.Entry) >= 0) continue;
-                if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ) continue;
+                // The same cell (not another one in the same bucket), a trigger among them (an entry
+                // complemented) and grown boxes that meet, tested at once: with many colliders the
+                // outcomes form no pattern a branch predictor could learn, so one branch is cheaper.
+                var meet = (sj.Cell == si.Cell) & ((si.Entry | sj.Entry) < 0)
+                    & (sj.MinX <= si.MaxX) & (sj.MaxX >= si.MinX) & (sj.MinZ <= si.MaxZ) & (sj.MaxZ >= si.MinZ);
+                if (!meet) continue;
                 // A pair sharing several cells is taken in the first of them only: the one holding
                 // the larger of the two boxes' low corners (cells grow with the coordinate).
                 if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;

@@ -66,8 +66,6 @@ internal sealed class ColliderGrid
     }
 
     private const int MaxCellsPerCollider = 64;
-    // Partners of a slot finding pairs tests without a branch each, however many its bucket has.
-    private const int ReadAhead = 4;
     // A filling costs about this many looks at a loose entry per entry it lists (measured).
     private const int FillCostInVisits = 16;
     private const int SizeSamples = 64;
@@ -297,8 +295,7 @@ internal sealed class ColliderGrid
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];
         }
-        // Room past the last slot for the partners finding pairs reads ahead without asking.
-        if (_slots.Length < slots + ReadAhead) _slots = new Slot[Math.Max(slots + ReadAhead, _slots.Length * 2)];
+        if (_slots.Length < slots) _slots = new Slot[Math.Max(slots, _slots.Length * 2)];
         CountSlots(buckets);
         FillSlots();
     }
@@ -417,21 +414,24 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
-        // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end. With
-        // many colliders neither how many partners a slot has nor which of them meet it follows a
-        // pattern a branch predictor could learn, so the first few are tested without branches
-        // (the slots past a bucket's end are read and masked off), and only a hit branches.
+        // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
         for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
         {
             ref var si = ref slots[i];
-            var end = si.End;
-            var hits = (SlotsMeet(si, slots[i + 1]) & (i + 1 < end) ? 1 : 0)
-                | (SlotsMeet(si, slots[i + 2]) & (i + 2 < end) ? 2 : 0)
-                | (SlotsMeet(si, slots[i + 3]) & (i + 3 < end) ? 4 : 0)
-                | (SlotsMeet(si, slots[i + 4]) & (i + 4 < end) ? 8 : 0);
-            for (; hits != 0; hits &= hits - 1) Consider(si, slots[i + 1 + BitOperations.TrailingZeroCount(hits)], ref count);
-            for (var j = i + 1 + ReadAhead; j < end; j++)
-                if (SlotsMeet(si, slots[j])) Consider(si, slots[j], ref count);
+            for (int j = i + 1, end = si.End; j < end; j++)
+            {
+                ref var sj = ref slots[j];
+                // The same cell (not another one in the same bucket), a trigger among them (an entry
+                // complemented) and grown boxes that meet, tested at once: with many colliders the
+                // outcomes form no pattern a branch predictor could learn, so one branch is cheaper.
+                var meet = (sj.Cell == si.Cell) & ((si.Entry | sj.Entry) < 0)
+                    & (sj.MinX <= si.MaxX) & (sj.MaxX >= si.MinX) & (sj.MinZ <= si.MaxZ) & (sj.MaxZ >= si.MinZ);
+                if (!meet) continue;
+                // A pair sharing several cells is taken in the first of them only: the one holding
+                // the larger of the two boxes' low corners (cells grow with the coordinate).
+                if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
+                AddPair(si.Index, sj.Index, ref count);
+            }
         }
         // The entries themselves are read in a pass of their own, without branches on what they
         // hold: with many colliders they are out of the cache, and a short loop of independent
@@ -498,21 +498,6 @@ internal sealed class ColliderGrid
             }
         }
         return count;
-    }
-
-    /// <summary>
-    /// The same cell (not another one in the same bucket), a trigger among them (an entry
-    /// complemented) and grown boxes that meet, tested at once.
-    /// </summary>
-    private static bool SlotsMeet(in Slot a, in Slot b) =>
-        (b.Cell == a.Cell) & ((a.Entry | b.Entry) < 0)
-        & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinZ <= a.MaxZ) & (b.MaxZ >= a.MinZ);
-
-    private void Consider(in Slot a, in Slot b, ref int count)
-    {
-        // A pair sharing several cells is taken in the first of them only: the one holding the
-        // larger of the two boxes' low corners (cells grow with the coordinate).
-        if (CellKey(CellOf(MathF.Max(a.MinX, b.MinX)), CellOf(MathF.Max(a.MinZ, b.MinZ))) == a.Cell) AddPair(a.Index, b.Index, ref count);
     }
 
     private static bool BoxesTouch(in Entry a, in Entry b) =>

@@ -195,8 +195,7 @@ internal sealed class ColliderGrid
     public void Sync()
     {
         var entries = _entries;
-        // Latest first: what moved last is likeliest still in the cache.
-        for (var k = _pendingCount - 1; k >= 0; k--)
+        for (var k = 0; k < _pendingCount; k++)
         {
             var index = _pending[k];
             ref var e = ref entries[index];

@@ -7,7 +7,6 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("engine.update", EngineUpdateBench.Run),
     ("store.commit", StoreCommitBench.Run),
     ("physics.step", PhysicsStepBench.Run),
-    ("scratch", ScratchSplit.Run),
     ("physics.query", PhysicsQueryBench.Run),
     ("tween.update", TweenUpdateBench.Run),
     ("nav.path", NavPathBench.Run),

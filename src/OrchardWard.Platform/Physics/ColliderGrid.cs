@@ -59,7 +59,7 @@ internal sealed class ColliderGrid
         public int Cell;
         /// <summary>The entry, complemented (so negative) for a trigger.</summary>
         public int Entry;
-        /// <summary>Where this slot's bucket ends in the slot array.</summary>
+        /// <summary>Where the run of this slot's cell ends in the slot array (each bucket is sorted by cell).</summary>
         public int End;
 
         public readonly int Index => Entry < 0 ? ~Entry : Entry;
@@ -396,12 +396,26 @@ internal sealed class ColliderGrid
             {
                 for (var z = body.Z0; z <= body.Z1; z++)
                 {
-                    var b = Hash(x, z, mask);
                     slot.Cell = CellKey(x, z);
-                    slot.End = start[b + 1];
-                    slots[fill[b]++] = slot;
+                    slots[fill[Hash(x, z, mask)]++] = slot;
                 }
             }
+        }
+        // Each bucket by cell, keeping the entries' order within a cell, so that a slot's partners
+        // are the rest of its cell's run and finding pairs never looks at another cell's slots.
+        for (var b = 0; b <= mask; b++)
+        {
+            int first = start[b], end = start[b + 1];
+            for (var i = first + 1; i < end; i++)
+            {
+                if (slots[i - 1].Cell <= slots[i].Cell) continue;
+                var moving = slots[i];
+                var j = i - 1;
+                for (; j >= first && slots[j].Cell > moving.Cell; j--) slots[j + 1] = slots[j];
+                slots[j + 1] = moving;
+            }
+            for (var i = end - 1; i >= first; i--)
+                slots[i].End = i + 1 < end && slots[i + 1].Cell == slots[i].Cell ? slots[i + 1].End : i + 1;
         }
     }
 
@@ -414,17 +428,17 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
-        // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
+        // Slots lie cell by cell, so each one's partners follow it up to its cell's end.
         for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
         {
             ref var si = ref slots[i];
             for (int j = i + 1, end = si.End; j < end; j++)
             {
                 ref var sj = ref slots[j];
-                // The same cell (not another one in the same bucket), a trigger among them (an entry
-                // complemented) and grown boxes that meet, tested at once: with many colliders the
-                // outcomes form no pattern a branch predictor could learn, so one branch is cheaper.
-                var meet = (sj.Cell == si.Cell) & ((si.Entry | sj.Entry) < 0)
+                // A trigger among them (an entry complemented) and grown boxes that meet, tested at
+                // once: with many colliders the outcomes form no pattern a branch predictor could
+                // learn, so one branch is cheaper.
+                var meet = ((si.Entry | sj.Entry) < 0)
                     & (sj.MinX <= si.MaxX) & (sj.MaxX >= si.MinX) & (sj.MinZ <= si.MaxZ) & (sj.MaxZ >= si.MinZ);
                 if (!meet) continue;
                 // A pair sharing several cells is taken in the first of them only: the one holding

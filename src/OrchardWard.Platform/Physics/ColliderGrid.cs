@@ -12,7 +12,7 @@ namespace OrchardWard.Platform.Physics;
 /// box grown by a margin: a recomputed collider still inside it stays where it is; one that left
 /// it, or was added since the cells were last filled, is "loose", and the step and queries look
 /// at the loose ones one by one until there are enough of them to fill the cells again.</para>
-/// <para>The cells' slots hold the grown boxes themselves, so finding pairs streams through one
+/// <para>The cells' slots hold the grown boxes themselves (across the floor), so finding pairs streams through one
 /// array and reaches into entries (and never into the colliders' own objects) only for boxes that
 /// meet; that keeps the cost per collider flat when there are too many of them for the cache.</para>
 /// </summary>

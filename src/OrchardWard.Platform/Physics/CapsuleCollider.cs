@@ -38,27 +38,8 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override void ComputeShape(out WorldShape shape)
+    internal override void GetLocalShape(out LocalShape local) => local = new LocalShape
     {
-        var m = transform.localToWorldMatrix;
-        var s = AxisScales(m);
-        var axis = _direction switch
-        {
-            0 => new Vector3(m.M11, m.M12, m.M13),
-            1 => new Vector3(m.M21, m.M22, m.M23),
-            _ => new Vector3(m.M31, m.M32, m.M33),
-        };
-        var axisScale = s[_direction];
-        var radiusScale = _direction switch
-        {
-            0 => MathF.Max(s.Y, s.Z),
-            1 => MathF.Max(s.X, s.Z),
-            _ => MathF.Max(s.X, s.Y),
-        };
-        var r = MathF.Abs(radius) * radiusScale;
-        var halfCore = MathF.Max(0f, MathF.Abs(height) * axisScale * 0.5f - r);
-        var c = Vector3.Transform(center, m);
-        var unit = axisScale > 1e-12f ? axis / axisScale : Vector3.Zero;
-        shape = WorldShape.Capsule(c - unit * halfCore, c + unit * halfCore, r);
-    }
+        Of = LocalShape.Form.Capsule, Center = center, Radius = _radius, Height = _height, Direction = _direction,
+    };
 }

@@ -41,16 +41,10 @@ public sealed class CharacterController : Collider
     /// <summary>Which sides touched something during the last move.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
-    internal override void ComputeShape(out WorldShape shape)
+    internal override void GetLocalShape(out LocalShape local) => local = new LocalShape
     {
-        var m = transform.localToWorldMatrix;
-        var s = AxisScales(m);
-        var r = MathF.Abs(radius) * MathF.Max(s.X, s.Z);
-        var halfCore = MathF.Max(0f, MathF.Abs(height) * s.Y * 0.5f - r);
-        var c = Vector3.Transform(center, m);
-        var up = new Vector3(0f, halfCore, 0f);
-        shape = WorldShape.Capsule(c - up, c + up, r);
-    }
+        Of = LocalShape.Form.Upright, Center = center, Radius = _radius, Height = _height,
+    };
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units), sliding along solid colliders: the part of

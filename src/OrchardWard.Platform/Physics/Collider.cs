@@ -66,19 +66,23 @@ public abstract class Collider : Component, IWorldMember
 
     bool IWorldMember.InSweep { get; set; }
 
-    /// <summary>Listed for the world to recompute its shape before its next step or query.</summary>
-    internal bool ShapePending;
-
     /// <summary>Entry in the world's grid, which keeps its world shape; −1 while not registered.</summary>
     internal int GridIndex = -1;
 
     /// <summary>The next registered collider on the same transform.</summary>
     internal Collider? NextOnTransform;
 
-    internal abstract void ComputeShape(out WorldShape shape);
+    /// <summary>The volume in the object's own units, as the size properties stand.</summary>
+    internal abstract void GetLocalShape(out LocalShape local);
 
-    /// <summary>A size, offset or the trigger flag changed: the world recomputes the shape before it is next used.</summary>
-    private protected void ShapeChanged() => _world?.ShapeMoved(this);
+    internal void ComputeShape(out WorldShape shape)
+    {
+        GetLocalShape(out var local);
+        local.ToWorld(transform, out shape);
+    }
+
+    /// <summary>A size, offset or the trigger flag changed: the world reads them again before the shape is next used.</summary>
+    private protected void ShapeChanged() => _world?.ShapeChanged(this);
 
     /// <summary>A transform with registered colliders moved (or an ancestor did).</summary>
     internal static void TransformMoved(Collider first)
@@ -117,10 +121,4 @@ public abstract class Collider : Component, IWorldMember
     protected internal sealed override void OnDisable() => _world?.Remove(this);
 
     protected internal sealed override void OnDestroy() => _world?.Remove(this);
-
-    /// <summary>Lengths of the world matrix's axes: the scale the volume gets, whatever the rotation.</summary>
-    internal static Vector3 AxisScales(in Matrix4x4 m) => new(
-        new Vector3(m.M11, m.M12, m.M13).Length(),
-        new Vector3(m.M21, m.M22, m.M23).Length(),
-        new Vector3(m.M31, m.M32, m.M33).Length());
 }

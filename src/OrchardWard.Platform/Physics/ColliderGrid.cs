@@ -12,7 +12,7 @@ namespace OrchardWard.Platform.Physics;
 /// box grown by a margin: a recomputed collider still inside it stays where it is; one that left
 /// it, or was added since the cells were last filled, is "loose", and the step and queries look
 /// at the loose ones one by one until there are enough of them to fill the cells again.</para>
-/// <para>The cells' slots hold the grown boxes themselves, so finding pairs streams through one
+/// <para>The cells' slots hold the grown boxes themselves (across the floor), so finding pairs streams through one
 /// array and reaches into entries (and never into the colliders' own objects) only for boxes that
 /// meet; that keeps the cost per collider flat when there are too many of them for the cache.</para>
 /// </summary>
@@ -29,12 +29,17 @@ internal sealed class ColliderGrid
         /// <summary>False for a free entry.</summary>
         public bool Live;
         public bool Trigger, Big;
+        /// <summary>Listed to be recomputed at the next <see cref="Sync"/>; with the collider's sizes read again when changed.</summary>
+        public bool Pending, Changed;
     }
 
     /// <summary>The rest of an entry, read for the pairs and hits the broad phase lets through.</summary>
     internal struct Body
     {
         public WorldShape Shape;
+        /// <summary>What the shape is computed from, so that a move reads neither the collider nor its object.</summary>
+        public Transform? Transform;
+        public LocalShape Local;
         public Collider? Collider;
         public GameObject? Object;
         /// <summary>The grown box the cells list it with, and the cells it covers, as of the last filling.</summary>
@@ -42,16 +47,22 @@ internal sealed class ColliderGrid
         public int X0, Z0, X1, Z1;
     }
 
-    /// <summary>One cell's listing of one entry, with what finding pairs needs of it.</summary>
+    /// <summary>
+    /// One cell's listing of one entry, with what finding pairs needs of it, kept small since
+    /// finding pairs streams through all of them every step. Its box is the grown one across the
+    /// floor only: heights are told apart by the entries' own boxes, which decide in the end.
+    /// </summary>
     private struct Slot
     {
-        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        /// <summary>This slot's cell, and the first cell the entry covers on each axis.</summary>
-        public int X, Z, X0, Z0;
+        public float MinX, MaxX, MinZ, MaxZ;
+        /// <summary>This slot's cell, as <see cref="CellKey"/>.</summary>
+        public int Cell;
+        /// <summary>The entry, complemented (so negative) for a trigger.</summary>
         public int Entry;
-        /// <summary>Where this slot's bucket ends in the slot array.</summary>
+        /// <summary>Where the run of this slot's cell ends in the slot array (each bucket is sorted by cell).</summary>
         public int End;
-        public bool Trigger;
+
+        public readonly int Index => Entry < 0 ? ~Entry : Entry;
     }
 
     private const int MaxCellsPerCollider = 64;
@@ -82,7 +93,7 @@ internal sealed class ColliderGrid
     private int _looseCount;
     // Loose entries queries looked at one by one since the last filling.
     private long _looseVisits;
-    private Collider?[] _pending = new Collider?[64];
+    private int[] _pending = new int[64];
     private int _pendingCount;
     private Vector3 _allMin = new(float.PositiveInfinity), _allMax = new(float.NegativeInfinity);
 
@@ -129,13 +140,14 @@ internal sealed class ColliderGrid
         e = default;
         e.Live = true;
         e.LooseSlot = -1;
-        _bodies[index] = new Body { Collider = c, Object = c.gameObject };
+        var go = c.gameObject;
+        _bodies[index] = new Body { Collider = c, Object = go, Transform = go.transform };
         // No box until it is computed: nothing finds it before then.
         e.MinX = e.MinY = e.MinZ = float.PositiveInfinity;
         e.MaxX = e.MaxY = e.MaxZ = float.NegativeInfinity;
         c.GridIndex = index;
         MakeLoose(index);
-        MarkPending(c);
+        MarkChanged(index);
     }
 
     /// <summary>Frees the entry of a collider that was disabled or destroyed.</summary>
@@ -159,13 +171,21 @@ internal sealed class ColliderGrid
         c.GridIndex = -1;
     }
 
-    /// <summary>The shape of <paramref name="c"/> is to be recomputed before it is next used.</summary>
-    public void MarkPending(Collider c)
+    /// <summary>The shape of entry <paramref name="index"/> is to be recomputed before it is next used.</summary>
+    public void MarkPending(int index)
     {
-        if (c.ShapePending) return;
-        c.ShapePending = true;
+        ref var e = ref _entries[index];
+        if (e.Pending) return;
+        e.Pending = true;
         if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pendingCount * 2);
-        _pending[_pendingCount++] = c;
+        _pending[_pendingCount++] = index;
+    }
+
+    /// <summary>As <see cref="MarkPending"/>, with the collider's sizes and trigger flag read again.</summary>
+    public void MarkChanged(int index)
+    {
+        _entries[index].Changed = true;
+        MarkPending(index);
     }
 
     /// <summary>
@@ -174,24 +194,34 @@ internal sealed class ColliderGrid
     /// </summary>
     public void Sync()
     {
+        var entries = _entries;
         for (var k = 0; k < _pendingCount; k++)
         {
-            var c = _pending[k]!;
-            _pending[k] = null;
-            c.ShapePending = false;
-            if (c.GridIndex >= 0) Recompute(c);
+            var index = _pending[k];
+            ref var e = ref entries[index];
+            // A freed entry has neither flag; one freed and taken again is listed twice.
+            if (!e.Pending) continue;
+            e.Pending = false;
+            Recompute(index);
         }
         _pendingCount = 0;
         if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > FillCostInVisits * (long)_entryCount)) Fill();
     }
 
-    private void Recompute(Collider c)
+    private void Recompute(int index)
     {
-        var index = c.GridIndex;
         ref var e = ref _entries[index];
         ref var body = ref _bodies[index];
+        var trigger = e.Trigger;
+        if (e.Changed)
+        {
+            e.Changed = false;
+            var c = body.Collider!;
+            c.GetLocalShape(out body.Local);
+            trigger = c.isTrigger;
+        }
         // Reading the transform here is what makes its next move reported again.
-        c.ComputeShape(out body.Shape);
+        body.Local.ToWorld(body.Transform!, out body.Shape);
         body.Shape.GetBounds(out var min, out var max);
         e.MinX = min.X;
         e.MinY = min.Y;
@@ -201,7 +231,6 @@ internal sealed class ColliderGrid
         e.MaxZ = max.Z;
         _allMin = Vector3.Min(_allMin, min);
         _allMax = Vector3.Max(_allMax, max);
-        var trigger = c.isTrigger;
         if (e.LooseSlot >= 0) { e.Trigger = trigger; return; }
         // Still inside the grown box the cells list it with (any box, for one listed apart).
         var stays = trigger == e.Trigger
@@ -231,6 +260,13 @@ internal sealed class ColliderGrid
         x1 = CellOf(max.X);
         z1 = CellOf(max.Z);
     }
+
+    /// <summary>
+    /// A cell's x and z in 16 bits each. Two cells with one key lie 65,536 cells apart or more, and no
+    /// listed entry covers more than <see cref="MaxCellsPerCollider"/>, so slots whose boxes meet share
+    /// a key exactly when they share the cell.
+    /// </summary>
+    private static int CellKey(int x, int z) => (x & 0xFFFF) | (z << 16);
 
     private int Bucket(int x, int z) => Hash(x, z, _bucketMask);
 
@@ -353,21 +389,33 @@ internal sealed class ColliderGrid
             ref var body = ref bodies[k];
             var slot = new Slot
             {
-                MinX = body.FatMin.X, MinY = body.FatMin.Y, MinZ = body.FatMin.Z,
-                MaxX = body.FatMax.X, MaxY = body.FatMax.Y, MaxZ = body.FatMax.Z,
-                X0 = body.X0, Z0 = body.Z0, Entry = k, Trigger = e.Trigger,
+                MinX = body.FatMin.X, MinZ = body.FatMin.Z, MaxX = body.FatMax.X, MaxZ = body.FatMax.Z,
+                Entry = e.Trigger ? ~k : k,
             };
             for (var x = body.X0; x <= body.X1; x++)
             {
                 for (var z = body.Z0; z <= body.Z1; z++)
                 {
-                    var b = Hash(x, z, mask);
-                    slot.X = x;
-                    slot.Z = z;
-                    slot.End = start[b + 1];
-                    slots[fill[b]++] = slot;
+                    slot.Cell = CellKey(x, z);
+                    slots[fill[Hash(x, z, mask)]++] = slot;
                 }
             }
+        }
+        // Each bucket by cell, keeping the entries' order within a cell, so that a slot's partners
+        // are the rest of its cell's run and finding pairs never looks at another cell's slots.
+        for (var b = 0; b <= mask; b++)
+        {
+            int first = start[b], end = start[b + 1];
+            for (var i = first + 1; i < end; i++)
+            {
+                if (slots[i - 1].Cell <= slots[i].Cell) continue;
+                var moving = slots[i];
+                var j = i - 1;
+                for (; j >= first && slots[j].Cell > moving.Cell; j--) slots[j + 1] = slots[j];
+                slots[j + 1] = moving;
+            }
+            for (var i = end - 1; i >= first; i--)
+                slots[i].End = i + 1 < end && slots[i + 1].Cell == slots[i].Cell ? slots[i + 1].End : i + 1;
         }
     }
 
@@ -380,25 +428,44 @@ internal sealed class ColliderGrid
         var count = 0;
         var entries = _entries;
         var slots = _slots;
-        // Slots lie bucket by bucket, so each one's partners follow it up to its bucket's end.
+        // Slots lie cell by cell, so each one's partners follow it up to its cell's end.
         for (int i = 0, total = _bucketStart[BucketCount]; i < total; i++)
         {
             ref var si = ref slots[i];
             for (int j = i + 1, end = si.End; j < end; j++)
             {
                 ref var sj = ref slots[j];
-                // Another cell in the same bucket, two solids, or grown boxes apart.
-                if (sj.X != si.X || sj.Z != si.Z || !(si.Trigger || sj.Trigger)) continue;
-                if (sj.MinX > si.MaxX || sj.MaxX < si.MinX || sj.MinZ > si.MaxZ || sj.MaxZ < si.MinZ || sj.MinY > si.MaxY || sj.MaxY < si.MinY) continue;
-                // A pair sharing several cells is taken in the first of them only.
-                if (Math.Max(si.X0, sj.X0) != si.X || Math.Max(si.Z0, sj.Z0) != si.Z) continue;
-                ref var a = ref entries[si.Entry];
-                ref var o = ref entries[sj.Entry];
-                // Gone since the cells were filled, or loose (paired below).
-                if (!a.Live || !o.Live || a.LooseSlot >= 0 || o.LooseSlot >= 0) continue;
-                if (BoxesMeet(a, o)) AddPair(si.Entry, sj.Entry, ref count);
+                // A trigger among them (an entry complemented) and grown boxes that meet, tested at
+                // once: with many colliders the outcomes form no pattern a branch predictor could
+                // learn, so one branch is cheaper.
+                var meet = ((si.Entry | sj.Entry) < 0)
+                    & (sj.MinX <= si.MaxX) & (sj.MaxX >= si.MinX) & (sj.MinZ <= si.MaxZ) & (sj.MaxZ >= si.MinZ);
+                if (!meet) continue;
+                // A pair sharing several cells is taken in the first of them only: the one holding
+                // the larger of the two boxes' low corners (cells grow with the coordinate).
+                if (CellKey(CellOf(MathF.Max(si.MinX, sj.MinX)), CellOf(MathF.Max(si.MinZ, sj.MinZ))) != si.Cell) continue;
+                AddPair(si.Index, sj.Index, ref count);
             }
         }
+        // The entries themselves are read in a pass of their own, without branches on what they
+        // hold: with many colliders they are out of the cache, and a short loop of independent
+        // reads waits for many of them at once.
+        var kept = 0;
+        var pairA = _pairA;
+        var pairB = _pairB;
+        for (var p = 0; p < count; p++)
+        {
+            var ia = pairA[p];
+            var io = pairB[p];
+            ref var a = ref entries[ia];
+            ref var o = ref entries[io];
+            // Not gone since the cells were filled, not loose (paired below), and the boxes meet.
+            var keep = a.Live & o.Live & (a.LooseSlot & o.LooseSlot) < 0 & BoxesTouch(a, o);
+            pairA[kept] = ia;
+            pairB[kept] = io;
+            kept += keep ? 1 : 0;
+        }
+        count = kept;
         for (var k = 0; k < _bigCount; k++)
         {
             var bi = _big[k];
@@ -446,6 +513,9 @@ internal sealed class ColliderGrid
         }
         return count;
     }
+
+    private static bool BoxesTouch(in Entry a, in Entry b) =>
+        (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY) & (b.MinZ <= a.MaxZ) & (b.MaxZ >= a.MinZ);
 
     private static bool BoxesMeet(in Entry a, in Entry b) =>
         b.MinX <= a.MaxX && b.MaxX >= a.MinX && b.MinY <= a.MaxY && b.MaxY >= a.MinY && b.MinZ <= a.MaxZ && b.MaxZ >= a.MinZ;
@@ -545,8 +615,8 @@ internal sealed class ColliderGrid
                 {
                     ref var slot = ref _slots[s];
                     // The grown box holds the entry's own, so what misses it misses the entry.
-                    if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z || slot.MinY > max.Y || slot.MaxY < min.Y) continue;
-                    Visit(slot.Entry, stamp, min, max, includeLoose, ref count);
+                    if (slot.MinX > max.X || slot.MaxX < min.X || slot.MinZ > max.Z || slot.MaxZ < min.Z) continue;
+                    Visit(slot.Index, stamp, min, max, includeLoose, ref count);
                 }
             }
         }

@@ -131,10 +131,16 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _grid.Remove(c);
     }
 
-    /// <summary>A registered collider's transform moved, or its size or trigger flag changed: its shape is recomputed before it is next used.</summary>
+    /// <summary>A registered collider's transform moved: its shape is recomputed before it is next used.</summary>
     internal void ShapeMoved(Collider c)
     {
-        if (c.GridIndex >= 0) _grid.MarkPending(c);
+        if (c.GridIndex >= 0) _grid.MarkPending(c.GridIndex);
+    }
+
+    /// <summary>A collider's size, offset or trigger flag changed: they are read again before its shape is next used.</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        if (c.GridIndex >= 0) _grid.MarkChanged(c.GridIndex);
     }
 
     internal void Add(Collider2D c) => _roster2D.Add(c);

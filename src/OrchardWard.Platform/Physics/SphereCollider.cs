@@ -13,11 +13,8 @@ public sealed class SphereCollider : Collider
         set { _radius = value; ShapeChanged(); }
     }
 
-    internal override void ComputeShape(out WorldShape shape)
+    internal override void GetLocalShape(out LocalShape local) => local = new LocalShape
     {
-        var m = transform.localToWorldMatrix;
-        var s = AxisScales(m);
-        var scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        shape = WorldShape.Sphere(Vector3.Transform(center, m), MathF.Abs(radius) * scale);
-    }
+        Of = LocalShape.Form.Sphere, Center = center, Radius = _radius,
+    };
 }

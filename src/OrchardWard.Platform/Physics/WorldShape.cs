@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace OrchardWard.Platform.Physics;
 
@@ -12,18 +13,25 @@ internal enum ShapeKind : byte
 /// <summary>
 /// A collider's volume in world space for one step or one query. Spheres and capsules are a core
 /// segment (a single point for a sphere) grown by <see cref="Radius"/>; boxes are oriented boxes.
+/// A box's axes share their room with the segment's ends, which a box has no use for: the world
+/// writes every moved collider's shape each step, and a smaller shape is less memory to write.
 /// </summary>
+[StructLayout(LayoutKind.Explicit)]
 internal struct WorldShape
 {
-    public ShapeKind Kind;
-    public Vector3 Center;
-    /// <summary>Box axes, unit length and orthogonal.</summary>
-    public Vector3 AxisX, AxisY, AxisZ;
-    /// <summary>Box half extents along its axes.</summary>
-    public Vector3 Half;
+    [FieldOffset(0)] public ShapeKind Kind;
+    /// <summary>Radius of a sphere or capsule.</summary>
+    [FieldOffset(4)] public float Radius;
+    [FieldOffset(8)] public Vector3 Center;
     /// <summary>Core segment of a sphere or capsule (equal ends for a sphere).</summary>
-    public Vector3 P0, P1;
-    public float Radius;
+    [FieldOffset(20)] public Vector3 P0;
+    [FieldOffset(32)] public Vector3 P1;
+    /// <summary>Box axes, unit length and orthogonal.</summary>
+    [FieldOffset(20)] public Vector3 AxisX;
+    [FieldOffset(32)] public Vector3 AxisY;
+    [FieldOffset(44)] public Vector3 AxisZ;
+    /// <summary>Box half extents along its axes.</summary>
+    [FieldOffset(56)] public Vector3 Half;
 
     public readonly bool IsBox => Kind == ShapeKind.Box;
 
@@ -82,6 +90,7 @@ internal struct WorldShape
     public void Translate(Vector3 delta)
     {
         Center += delta;
+        if (Kind == ShapeKind.Box) return;
         P0 += delta;
         P1 += delta;
     }

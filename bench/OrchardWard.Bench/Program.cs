@@ -15,6 +15,8 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("startup", StartupBench.Run),
     ("runner.ending", RunnerEndingBench.Run),
     ("runner.run", RunnerRunBench.Run),
+    ("game.runner", GameRunnerBench.Run),
+    ("scene.return", SceneReturnBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),
     ("saved.read", SavedReadBench.Run),
     ("runner.balance", RunnerBalanceBench.Run),

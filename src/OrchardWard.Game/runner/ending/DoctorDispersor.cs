@@ -40,6 +40,9 @@ public sealed class DoctorDispersor : Component
     /// <summary>Largest wave size.</summary>
     public int maxCount { get; set; } = 60;
 
+    /// <summary>Most doctors built in advance when the scene starts; a larger wave builds the rest as it goes.</summary>
+    public int prewarmLimit { get; set; } = 120;
+
     /// <summary>Saved key of the wave size.</summary>
     public string spawnCountKey { get; set; } = "DoctorSpawnCount";
 
@@ -78,6 +81,20 @@ public sealed class DoctorDispersor : Component
             if (gates.Length == 0) throw new InvalidOperationException($"'{name}' has no gates to release doctors from.");
             return gates[Random.Range(0, gates.Length)];
         }
+    }
+
+    // The whole wave is built while the level loads, not doctor by doctor in the ending's frames;
+    // their poofs too, about one for every two doctors on screen at once.
+    protected override void Start()
+    {
+        if (objectToSpawn is null || gates.Length == 0) return;
+        var pools = ObjectPools.Of(Host);
+        var pool = pools.For(objectToSpawn);
+        var doctors = Math.Min(SpawnCount, prewarmLimit) - pool.createdCount;
+        if (doctors <= 0) return;
+        var doctor = pool.Prewarm(doctors, gates[0]);
+        if (doctor?.GetComponentInChildren<Enemy>(includeInactive: true)?.deathVfx is { } poof)
+            pools.For(poof).Prewarm((doctors + 1) / 2, null);
     }
 
     /// <summary>Starts the wave. Bound to the player reaching the end piece; a second call is ignored.</summary>

@@ -66,6 +66,17 @@ public sealed class PlayerWeapon : Component
         _fireInterval = Wait.Seconds(1f / fireRate);
     }
 
+    /// <summary>Shots (and their splashes) built in advance when the scene starts: a shot flies for well under a second.</summary>
+    public int prewarmShots { get; set; } = 4;
+
+    protected override void Start()
+    {
+        if (bullet is null || prewarmShots <= 0) return;
+        var pools = ObjectPools.Of(Host);
+        var shot = pools.For(bullet).Prewarm(prewarmShots, null);
+        if (shot?.GetComponent<Bullet>()?.hitVfx is { } splash) pools.For(splash).Prewarm(prewarmShots, null);
+    }
+
     protected override void OnEnable() => _loop = StartSequence(Shooting());
 
     // Sequences outlive a disabled component; the loop must start afresh on the next enable.

@@ -40,8 +40,8 @@ public sealed class DoctorDispersor : Component
     /// <summary>Largest wave size.</summary>
     public int maxCount { get; set; } = 60;
 
-    /// <summary>Most doctors built in advance when the scene starts; a larger wave builds the rest as it goes.</summary>
-    public int prewarmLimit { get; set; } = 120;
+    /// <summary>Most doctors built in advance when the scene starts (none by default); a larger wave builds the rest as it goes.</summary>
+    public int prewarmLimit { get; set; }
 
     /// <summary>Saved key of the wave size.</summary>
     public string spawnCountKey { get; set; } = "DoctorSpawnCount";

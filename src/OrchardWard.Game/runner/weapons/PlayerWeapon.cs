@@ -66,8 +66,8 @@ public sealed class PlayerWeapon : Component
         _fireInterval = Wait.Seconds(1f / fireRate);
     }
 
-    /// <summary>Shots (and their splashes) built in advance when the scene starts: a shot flies for well under a second.</summary>
-    public int prewarmShots { get; set; } = 4;
+    /// <summary>Shots (and as many splashes) built in advance when the scene starts; none by default.</summary>
+    public int prewarmShots { get; set; }
 
     protected override void Start()
     {

@@ -109,6 +109,8 @@ public static class EndingContent
     {
         ArgumentNullException.ThrowIfNull(dispersor);
         dispersor.objectToSpawn = doctor;
+        // The game's waves are built whole as the level starts.
+        dispersor.prewarmLimit = 120;
         dispersor.spawnCountKey = SpawnCountKey;
         dispersor.levelKey = SavedKeys.LEVEL_KEY;
         dispersor.initialDelay = 1f;
@@ -182,6 +184,8 @@ public static class EndingContent
             w.boostFactor = 1.25f;
             w.bullet = projectile;
             w.nozzle = nozzle;
+            // Four shots a second, each in the air well under a second: a few copies cover it.
+            w.prewarmShots = 4;
         });
     }
 

@@ -83,9 +83,14 @@ public sealed class DoctorDispersor : Component
         }
     }
 
-    // The whole wave is built while the level loads, not doctor by doctor in the ending's frames;
-    // their poofs too, about one for every two doctors on screen at once.
-    protected override void Start()
+    protected override void Start() => Prewarm();
+
+    /// <summary>
+    /// Builds the saved wave's doctors (up to <see cref="prewarmLimit"/>) and half as many poofs into
+    /// the pools, so the ending takes them instead of building them in its frames. Called as the
+    /// level is put together; doctors already built count.
+    /// </summary>
+    public void Prewarm()
     {
         if (objectToSpawn is null || gates.Length == 0) return;
         var pools = ObjectPools.Of(Host);

@@ -20,7 +20,7 @@ public enum FrameKind
 }
 
 /// <summary>One stepped frame: its time without the bots' planning, its bytes over all threads and on this one.</summary>
-public readonly record struct BotFrame(FrameKind Kind, int SceneIndex, long Ticks, long BotTicks, long Bytes, long BytesThisThread);
+public readonly record struct BotFrame(FrameKind Kind, int SceneIndex, long Ticks, long BotTicks, long Bytes, long BytesThisThread, long BotBytes);
 
 /// <summary>
 /// The whole game as the program plays it with --autoplay and --services off, from a fresh
@@ -73,6 +73,7 @@ public sealed class BotGame : IDisposable
         var allBefore = GC.GetTotalAllocatedBytes(precise: true);
         var mineBefore = GC.GetAllocatedBytesForCurrentThread();
         var botBefore = _bots.Ticks;
+        var botBytesBefore = _bots.Bytes;
         var start = Stopwatch.GetTimestamp();
         Host.Step();
         var ticks = Stopwatch.GetTimestamp() - start;
@@ -84,7 +85,7 @@ public sealed class BotGame : IDisposable
             : activated ? FrameKind.Activated
             : !builtBefore && wipe?.PendingLoad is { progress: >= 0.9f } ? FrameKind.Built
             : FrameKind.Play;
-        return new BotFrame(kind, scene.buildIndex, Math.Max(0L, ticks - botTicks), botTicks, all, mine);
+        return new BotFrame(kind, scene.buildIndex, Math.Max(0L, ticks - botTicks), botTicks, all, mine, _bots.Bytes - botBytesBefore);
     }
 
     // The hospital's wipe, looked up once per scene.

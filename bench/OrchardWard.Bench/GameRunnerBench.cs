@@ -48,7 +48,7 @@ public static class GameRunnerBench
 
         if (Environment.GetEnvironmentVariable("BENCH_DUMP") is not null)
             for (var i = 0; i < Frames; i++)
-                if (frames[i].Bytes > 0 || frames[i].Kind != FrameKind.Play) Console.Error.WriteLine($"{i} {frames[i].Kind} {frames[i].SceneIndex} {frames[i].Bytes} {BenchReport.Microseconds(frames[i].Ticks):F0}us");
+                if (frames[i].Bytes > 0 || frames[i].Kind != FrameKind.Play) Console.Error.WriteLine($"{i} {frames[i].Kind} {frames[i].SceneIndex} {frames[i].Bytes} bot={frames[i].BotBytes} {BenchReport.Microseconds(frames[i].Ticks):F0}us");
         Emit(report, "game.runner", frames, firstCounted, SceneIndices.Runner, gcCount,
             ("levels_counted", levels), ("first_counted_frame", firstCounted), ("switch_frames", switches), ("switch_bytes", switchBytes));
         Emit(report, "game.hospital", frames, firstCounted, SceneIndices.Hospital, gcCount);

@@ -9,10 +9,23 @@ public sealed class BotWorkMeter(Func<long> ticks)
 {
     private readonly Func<long> _ticks = ticks;
 
+    private long _bytesAtBegin;
+
     /// <summary>Ticks spent in the bots' updates so far.</summary>
     public long Ticks { get; private set; }
 
-    internal long Begin() => _ticks();
+    /// <summary>Bytes the bots' updates allocated so far: the bot's own, not the game's.</summary>
+    public long Bytes { get; private set; }
 
-    internal void End(long start) => Ticks += _ticks() - start;
+    internal long Begin()
+    {
+        _bytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
+        return _ticks();
+    }
+
+    internal void End(long start)
+    {
+        Ticks += _ticks() - start;
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtBegin;
+    }
 }

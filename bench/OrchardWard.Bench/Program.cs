@@ -18,7 +18,6 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("game.runner", GameRunnerBench.Run),
     ("scene.return", SceneReturnBench.Run),
     ("game.allocs", GameAllocsBench.Run),
-    ("scratch", Scratch.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),
     ("saved.read", SavedReadBench.Run),
     ("runner.balance", RunnerBalanceBench.Run),

@@ -54,7 +54,28 @@ public sealed class PatientManager : Component
         ModelPool = new PatientModelPool(transform);
     }
 
-    protected override void Start() => StartSequence(Arrivals());
+    /// <summary>
+    /// When set, a patient for every seat and bed of the ward (locked ones too), and one on its way
+    /// in, is built as the ward starts, so arrivals take them from the pool rather than building
+    /// them in the middle of play. Off by default.
+    /// </summary>
+    public bool prewarmPatients;
+
+    protected override void Start()
+    {
+        if (prewarmPatients) Prewarm(Host.FindObjectsOfType<Seat>(includeInactive: true).Length + Host.FindObjectsOfType<Bed>(includeInactive: true).Length + 1);
+        StartSequence(Arrivals());
+    }
+
+    private void Prewarm(int count)
+    {
+        while (PatientCount < count)
+        {
+            var patient = NewPatient();
+            patient.gameObject.SetActive(false);
+            patients.Enqueue(patient);
+        }
+    }
 
     // Evaluating the wait stores the seat it found.
     private bool VacancyFound() =>

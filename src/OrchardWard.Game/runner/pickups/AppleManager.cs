@@ -78,6 +78,19 @@ public sealed class AppleManager : Component
         return item;
     }
 
+    /// <summary>
+    /// Makes apples until at least <paramref name="count"/> wait in the queue: called as a level is
+    /// laid out, so a level with more apples than the last makes them then, not when they are placed.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        if (_isDuplicate) return;
+        var waiting = 0;
+        foreach (var item in itemQueue)
+            if (!item.IsDestroyed) waiting++;
+        for (; waiting < count; waiting++) Forsake(Create());
+    }
+
     /// <summary>Takes an apple back: under the pool at its origin, inactive, static, collider on, at the end of the queue.</summary>
     public void Forsake(GameObject item)
     {

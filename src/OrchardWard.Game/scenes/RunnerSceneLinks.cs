@@ -80,6 +80,7 @@ public sealed class RunnerSceneLinks : Component
         if (doctor is not null) EndingContent.ConfigureDispersor(found, doctor);
         // The wave is built now, with the level, rather than doctor by doctor in the ending.
         found.Prewarm();
+        FindObjectOfType<PlayerWeapon>(includeInactive: true)?.Prewarm();
         found.onDisperse.AddListener(onDisperse.Invoke);
         found.onDispersionDone.AddListener(onDispersionDone.Invoke);
 

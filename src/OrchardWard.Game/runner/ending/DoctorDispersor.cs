@@ -40,8 +40,12 @@ public sealed class DoctorDispersor : Component
     /// <summary>Largest wave size.</summary>
     public int maxCount { get; set; } = 60;
 
-    /// <summary>Most doctors built in advance when the scene starts (none by default); a larger wave builds the rest as it goes.</summary>
-    public int prewarmLimit { get; set; }
+    /// <summary>
+    /// Seconds of releases whose doctors are built in advance when the level is put together (none
+    /// by default): doctors go back to the pool as they fall, so this covers the crowd a doctor's
+    /// time on the run allows; a larger crowd builds the rest as it comes.
+    /// </summary>
+    public float prewarmSeconds { get; set; }
 
     /// <summary>Saved key of the wave size.</summary>
     public string spawnCountKey { get; set; } = "DoctorSpawnCount";
@@ -86,7 +90,7 @@ public sealed class DoctorDispersor : Component
     protected override void Start() => Prewarm();
 
     /// <summary>
-    /// Builds the saved wave's doctors (up to <see cref="prewarmLimit"/>) and half as many poofs into
+    /// Builds the saved wave's doctors (up to <see cref="prewarmSeconds"/> of releases) and half as many poofs into
     /// the pools, so the ending takes them instead of building them in its frames. Called as the
     /// level is put together; doctors already built count.
     /// </summary>
@@ -95,7 +99,8 @@ public sealed class DoctorDispersor : Component
         if (objectToSpawn is null || gates.Length == 0) return;
         var pools = ObjectPools.Of(Host);
         var pool = pools.For(objectToSpawn);
-        var doctors = Math.Min(SpawnCount, prewarmLimit) - pool.createdCount;
+        var crowd = spawnRate > 0f && prewarmSeconds > 0f ? (int)MathF.Ceiling(MathF.Min(spawnRate * prewarmSeconds, 1e6f)) : 0;
+        var doctors = Math.Min(SpawnCount, crowd) - pool.createdCount;
         if (doctors <= 0) return;
         var doctor = pool.Prewarm(doctors, gates[0]);
         if (doctor?.GetComponentInChildren<Enemy>(includeInactive: true)?.deathVfx is { } poof)

@@ -69,9 +69,18 @@ public sealed class PlayerWeapon : Component
     /// <summary>Shots (and as many splashes) built in advance when the scene starts; none by default.</summary>
     public int prewarmShots { get; set; }
 
-    protected override void Start()
+    private bool _prewarmed;
+
+    protected override void Start() => Prewarm();
+
+    /// <summary>
+    /// Builds <see cref="prewarmShots"/> shots and as many splashes into the pools, once. The scene
+    /// calls it as the level is put together: the weapon itself may start only at the ending.
+    /// </summary>
+    public void Prewarm()
     {
-        if (bullet is null || prewarmShots <= 0) return;
+        if (_prewarmed || bullet is null || prewarmShots <= 0) return;
+        _prewarmed = true;
         var pools = ObjectPools.Of(Host);
         var shot = pools.For(bullet).Prewarm(prewarmShots, null);
         if (shot?.GetComponent<Bullet>()?.hitVfx is { } splash) pools.For(splash).Prewarm(prewarmShots, null);

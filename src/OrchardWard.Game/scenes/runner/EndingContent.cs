@@ -109,8 +109,9 @@ public static class EndingContent
     {
         ArgumentNullException.ThrowIfNull(dispersor);
         dispersor.objectToSpawn = doctor;
-        // The game's waves are built whole as the level starts.
-        dispersor.prewarmLimit = 120;
+        // Doctors come back to the pool as they fall: at two releases a second a whole game played by
+        // the bot has at most eight in play at once. Six seconds of releases are built ahead.
+        dispersor.prewarmSeconds = 6f;
         dispersor.spawnCountKey = SpawnCountKey;
         dispersor.levelKey = SavedKeys.LEVEL_KEY;
         dispersor.initialDelay = 1f;

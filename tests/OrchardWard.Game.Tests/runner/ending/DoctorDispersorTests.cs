@@ -70,7 +70,7 @@ public class DoctorDispersorTests
     {
         var (game, wave) = Build(initialCount: 5);
         using var _ = game;
-        wave.Dispersor.prewarmLimit = 120;
+        wave.Dispersor.prewarmSeconds = 6f;
         game.Host.Step();
         var pool = ObjectPools.Of(game.Host).For(wave.Dispersor.objectToSpawn!);
         Assert.Equal((5, 5), (pool.createdCount, pool.parkedCount));

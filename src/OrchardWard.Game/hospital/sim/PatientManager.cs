@@ -55,16 +55,25 @@ public sealed class PatientManager : Component
     }
 
     /// <summary>
-    /// When set, a patient for every seat and bed of the ward (locked ones too), and one on its way
-    /// in, is built as the ward starts, so arrivals take them from the pool rather than building
-    /// them in the middle of play. Off by default.
+    /// When set, a patient for every seat and unlocked bed of the ward, and one on its way in, is
+    /// built as the ward starts, so arrivals take them from the pool rather than building them in
+    /// the middle of play (a bed bought later adds one when it is first needed). Off by default.
     /// </summary>
     public bool prewarmPatients;
 
     protected override void Start()
     {
-        if (prewarmPatients) Prewarm(Host.FindObjectsOfType<Seat>(includeInactive: true).Length + Host.FindObjectsOfType<Bed>(includeInactive: true).Length + 1);
+        if (prewarmPatients) Prewarm(OpenPlaces() + 1);
         StartSequence(Arrivals());
+    }
+
+    // Only the places open now: parked patients for locked beds would sit in every frame's lists for nothing.
+    private int OpenPlaces()
+    {
+        var places = Host.FindObjectsOfType<Seat>().Length;
+        foreach (var bed in Host.FindObjectsOfType<Bed>(includeInactive: true))
+            if (bed.IsUnlocked) places++;
+        return places;
     }
 
     private void Prewarm(int count)

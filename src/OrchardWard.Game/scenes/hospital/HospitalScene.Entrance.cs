@@ -75,7 +75,6 @@ public static partial class HospitalScene
             m.waitingArea = area;
             m.patientTypes = types;
             m.patientSpawnDelay = PatientSpawnDelay;
-            m.prewarmPatients = true;
         });
         manager.ambulanceAnimation.AddListener(ambulance.Arrive);
         WheelChairProp(scene, new Vector3(3.4f, 0f, FrontWall + 1.0f));

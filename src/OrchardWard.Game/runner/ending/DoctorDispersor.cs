@@ -103,6 +103,8 @@ public sealed class DoctorDispersor : Component
         var doctors = Math.Min(SpawnCount, crowd) - pool.createdCount;
         if (doctors <= 0) return;
         var doctor = pool.Prewarm(doctors, gates[0]);
+        // Any gate may get any of them: room for that too, now rather than at the first release.
+        MakeRoomAtGates(pool.createdCount);
         if (doctor?.GetComponentInChildren<Enemy>(includeInactive: true)?.deathVfx is { } poof)
             pools.For(poof).Prewarm((doctors + 1) / 2, null);
     }

@@ -12,11 +12,15 @@ public sealed class AllocationTrace : EventListener
 {
     private const int GcKeyword = 0x1;
     private readonly ConcurrentDictionary<string, long> _bytes = new();
+    private readonly ConcurrentQueue<(long At, string Type, long Bytes)> _samples = new();
     private volatile bool _recording;
 
     public void Begin() => _recording = true;
 
     public void End() => _recording = false;
+
+    /// <summary>Every sample with its time stamp (UTC ticks), for placing it in a frame.</summary>
+    public IEnumerable<(long At, string Type, long Bytes)> Samples => _samples;
 
     /// <summary>Sampled bytes by type, most first.</summary>
     public IReadOnlyList<(string Type, long Bytes)> Top(int count) =>
@@ -34,6 +38,7 @@ public sealed class AllocationTrace : EventListener
         var type = PayloadOf(e, "TypeName") as string ?? "?";
         var amount = PayloadOf(e, "AllocationAmount64") is ulong a ? (long)a : 100_000L;
         _bytes.AddOrUpdate(type, amount, (_, old) => old + amount);
+        _samples.Enqueue((e.TimeStamp.ToUniversalTime().Ticks, type, amount));
     }
 
     private static object? PayloadOf(EventWrittenEventArgs e, string name)

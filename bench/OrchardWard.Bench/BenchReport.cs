@@ -65,9 +65,10 @@ public sealed class FrameMeter
         _startTicks = Stopwatch.GetTimestamp();
     }
 
-    public void Stop(bool keep = true)
+    /// <summary>Ends a sample; <paramref name="excludedTicks"/> of it (another party's work inside the frame) are not counted.</summary>
+    public void Stop(bool keep = true, long excludedTicks = 0)
     {
-        var ticks = Stopwatch.GetTimestamp() - _startTicks;
+        var ticks = Stopwatch.GetTimestamp() - _startTicks - excludedTicks;
         var mine = GC.GetAllocatedBytesForCurrentThread() - _startMine;
         var all = GC.GetTotalAllocatedBytes(precise: true) - _startAll;
         if (!keep) return;

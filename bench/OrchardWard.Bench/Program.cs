@@ -16,6 +16,9 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("render.window", RenderWindowBench.Run),
     ("runner.ending", RunnerEndingBench.Run),
     ("runner.run", RunnerRunBench.Run),
+    ("game.runner", GameRunnerBench.Run),
+    ("scene.return", SceneReturnBench.Run),
+    ("game.allocs", GameAllocsBench.Run),
     ("alloc.steady", SteadyStateAllocBench.Run),
     ("saved.read", SavedReadBench.Run),
     ("runner.balance", RunnerBalanceBench.Run),
@@ -25,7 +28,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
 };
 
 var report = new BenchReport();
-var wanted = args.Length == 0 ? benches.Select(b => b.Name).Where(n => n is not ("runner.balance" or "hospital.allocs")).ToHashSet() : args.ToHashSet();
+var wanted = args.Length == 0 ? benches.Select(b => b.Name).Where(n => n is not ("runner.balance" or "hospital.allocs" or "game.allocs")).ToHashSet() : args.ToHashSet();
 var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();
 if (unknown.Count > 0)
 {

@@ -13,7 +13,8 @@ namespace OrchardWard.Bench;
 /// behind the weapons for whoever gets through. A weapon's sights stop at the first doctor in its
 /// lane, so one weapon keeps about one projectile in flight; fifty lanes, 15 releases a second and
 /// a reach of 55 hold about 40 doctors in play and 20 projectiles in flight. The figure is a whole
-/// host frame; doctors, projectiles and effects come and go through the pools in measured frames.
+/// host frame; doctors, projectiles and effects come and go through the pools in measured frames,
+/// which hold only what the scene built as it started.
 /// </summary>
 public static class RunnerEndingBench
 {
@@ -26,24 +27,14 @@ public static class RunnerEndingBench
 
     public static void Run(BenchReport report)
     {
-        using var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = 11, Log = new Log() });
-        EndingContent.ConfigureLayers(host.GetSystem<PhysicsWorld>());
-        // A wave that never ends, so every measured frame is one of a running ending.
-        host.Store.SetInt(WaveKey, int.MaxValue);
-        var templates = EndingContent.Build(host.Resources);
-        DoctorDispersor dispersor = null!;
-        host.SceneManager.Register(0, "Ending bench", scene => dispersor = BuildScene(scene, templates));
-        host.LoadSceneNow(0);
-        host.Step();
-        // Fill the pools past the wave's peaks, so that a rare crowd does not build a copy mid-measure.
-        Prewarm(host, templates.Doctor, 120, i => dispersor.gates[i % Lanes], Vector3.Zero);
-        Prewarm(host, templates.Projectile, 80, _ => null, new Vector3(0f, -50f, -20f));
-        Prewarm(host, templates.DoctorPoof, 60, _ => null, new Vector3(0f, -50f, -20f));
-        Prewarm(host, templates.AppleSplash, 60, _ => null, new Vector3(0f, -50f, -20f));
-        dispersor.LetItBegin();
-
+        // A first ending, thrown away, lets the JIT settle; the measured one starts from a fresh host,
+        // so its first frames, where the pools meet the wave, are counted.
+        using (var warm = StartEnding(out _, out _))
+            BenchReport.Measure(warm.Step, warmup: 1200, samples: 1);
+        using var host = StartEnding(out var templates, out _);
         var pools = ObjectPools.Of(host);
-        var m = BenchReport.Measure(host.Step, warmup: 1200, samples: 3000);
+        FrameMeter.Settle();
+        var m = BenchReport.Measure(host.Step, warmup: 0, samples: 3000, warmupSeconds: 0);
 
         // What the measured frames held: averaged over a further stretch of the same wave.
         double doctors = 0, projectiles = 0;
@@ -61,22 +52,24 @@ public static class RunnerEndingBench
             ("projectiles_made", pools.For(templates.Projectile).createdCount));
     }
 
-    private static int InPlay(TemplatePool pool) => pool.createdCount - pool.parkedCount;
-
-    // Copies are taken, live through one frame (so each has started), and go back.
-    private static void Prewarm(GameHost host, ObjectTemplate template, int count, Func<int, Transform?> parent, Vector3 at)
+    // The scene is built and started; the pools hold only what it built as it started, and the wave begins.
+    private static GameHost StartEnding(out EndingContent.Templates templates, out DoctorDispersor dispersor)
     {
-        var pools = ObjectPools.Of(host);
-        var taken = new List<GameObject>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var p = parent(i);
-            taken.Add(p is null ? pools.Take(template, at, Quaternion.Identity, null) : pools.Take(template, p));
-        }
+        var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = 11, Log = new Log() });
+        EndingContent.ConfigureLayers(host.GetSystem<PhysicsWorld>());
+        // A wave that never ends, so every measured frame is one of a running ending.
+        host.Store.SetInt(WaveKey, int.MaxValue);
+        var built = templates = EndingContent.Build(host.Resources);
+        DoctorDispersor? made = null;
+        host.SceneManager.Register(0, "Ending bench", scene => made = BuildScene(scene, built));
+        host.LoadSceneNow(0);
         host.Step();
-        foreach (var copy in taken) ObjectPools.Release(copy);
-        host.Step();
+        dispersor = made!;
+        dispersor.LetItBegin();
+        return host;
     }
+
+    private static int InPlay(TemplatePool pool) => pool.createdCount - pool.parkedCount;
 
     private static DoctorDispersor BuildScene(Scene scene, EndingContent.Templates templates)
     {

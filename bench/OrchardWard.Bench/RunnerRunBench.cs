@@ -13,7 +13,8 @@ namespace OrchardWard.Bench;
 /// itself count (the chick on the track, before the tower): the start screen, the ending, the
 /// notices and the scene loads between levels are stepped but not measured. A first game warms
 /// the JIT up for a while; a second one, seeded alike, plays its first levels unmeasured and then
-/// the same levels are measured every time. The figure is a whole host frame.
+/// the same levels are measured every time. The figure is a host frame without the bot's own
+/// planning (its updates are timed apart and taken out).
 /// </summary>
 public static class RunnerRunBench
 {
@@ -43,6 +44,7 @@ public static class RunnerRunBench
         finally { EndGame(warmHost, warmSession); }
 
         var (host, session) = StartGame();
+        var bots = host.Services.Get<BotWorkMeter>()!;
         try
         {
             for (var r = 0; r < UnmeasuredRuns; r++)
@@ -60,11 +62,13 @@ public static class RunnerRunBench
                 runs++;
                 while (!meter.Full && ui.phase == RunnerUiPhase.Running)
                 {
+                    var botBefore = bots.Ticks;
                     meter.Start();
                     host.Step();
+                    var botTicks = bots.Ticks - botBefore;
                     // The frame that reaches the tower starts the ending: it is not a running frame.
                     var running = ui.phase == RunnerUiPhase.Running;
-                    meter.Stop(keep: running);
+                    meter.Stop(keep: running, excludedTicks: botTicks);
                     if (!running) break;
                 }
             }
@@ -82,6 +86,7 @@ public static class RunnerRunBench
     {
         var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = Seed, Log = new Log() });
         host.Input.screenSize = new Vector2(1080f, 1920f);
+        host.Services.Set(new BotWorkMeter(Stopwatch.GetTimestamp));
         var session = GameBootstrap.Configure(host, new GameStartOptions
         {
             StartScene = SceneIndices.Runner,

@@ -42,7 +42,11 @@ public sealed class RunnerSceneLinks : Component
     /// <summary>The end piece's components have been found and relayed.</summary>
     public bool linked { get; private set; }
 
-    protected override void Start() => StartSequence(LinkWhenBuilt());
+    // A level already built links at once, so the wave is built in the level's first frame.
+    protected override void Start()
+    {
+        if (!TryLink()) StartSequence(LinkWhenBuilt());
+    }
 
     /// <summary>Starts the wave (bound to the character's arrival).</summary>
     public void LetItBegin()
@@ -74,6 +78,9 @@ public sealed class RunnerSceneLinks : Component
         if (found is null) return false;
         dispersor = found;
         if (doctor is not null) EndingContent.ConfigureDispersor(found, doctor);
+        // The wave is built now, with the level, rather than doctor by doctor in the ending.
+        found.Prewarm();
+        FindObjectOfType<PlayerWeapon>(includeInactive: true)?.Prewarm();
         found.onDisperse.AddListener(onDisperse.Invoke);
         found.onDispersionDone.AddListener(onDispersionDone.Invoke);
 

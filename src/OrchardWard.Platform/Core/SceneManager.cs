@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene became active and its components were created.</summary>
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>Raised with the active scene just before it is replaced and its objects destroyed: the last chance to take objects out of it.</summary>
+    public event Action<Scene>? sceneUnloading;
+
     /// <summary>Where <c>new GameObject(name)</c> puts a root: the scene being built, else the active one.</summary>
     public Scene SceneForNewObjects => _building ?? activeScene;
 
@@ -162,6 +165,7 @@ public sealed class SceneManager
     private void Replace(Scene next)
     {
         var old = activeScene;
+        Raise(_host, sceneUnloading, old, "sceneUnloading listener");
         foreach (var root in old.Roots.ToArray()) _host.Lifecycle.DestroyNow(root);
         old.IsLoaded = false;
         // A scene still loading in the background that was overtaken is dropped.

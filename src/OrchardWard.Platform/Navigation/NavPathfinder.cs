@@ -117,6 +117,9 @@ internal sealed class NavPathfinder
         CellCount = n;
     }
 
+    /// <summary>Sizes the search's storage for a grid of <paramref name="cellCount"/> cells ahead of its first search.</summary>
+    public void Reserve(int cellCount) => Ensure(cellCount);
+
     private void Ensure(int n)
     {
         if (_g.Length >= n) return;

@@ -126,6 +126,8 @@ public sealed class NavSurface : Component
             if (o.carving) _footprints[n++] = f;
         }
         _grid.Build(_origin.X, _origin.Z, _size.X, _size.Y, _cellSize, _agentRadius, _footprints.AsSpan(0, n));
+        // The search's storage follows the cells: sized here, the first path of a scene allocates nothing.
+        _finder.Reserve(_grid.CellCount);
         _dirty = false;
         version++;
     }
@@ -282,6 +284,9 @@ public sealed class NavSurface : Component
         foreach (var o in Host.FindObjectsOfType<NavObstacle>())
             if (o.enabled) o.Attach(this);
     }
+
+    // Built as the scene starts, not at the first path, which comes in the middle of play.
+    protected internal override void Start() => EnsureBuilt();
 
     protected internal override void OnDisable()
     {

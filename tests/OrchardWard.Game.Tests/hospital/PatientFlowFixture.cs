@@ -24,6 +24,7 @@ internal sealed class WardLayout
     public int MaxDemand { get; set; } = 1;
     public bool TutorialOver { get; set; }
     public float RecoveryDuration { get; set; } = 3f;
+    public bool PrewarmPatients { get; set; }
     public PatientType[]? Types { get; set; }
 }
 
@@ -244,6 +245,7 @@ internal sealed class PatientFlowFixture : IDisposable
             m.minDemand = Layout.MinDemand;
             m.maxDemand = Layout.MaxDemand;
             m.patientSpawnDelay = Layout.SpawnDelay;
+            m.prewarmPatients = Layout.PrewarmPatients;
         });
     }
 }

@@ -113,4 +113,16 @@ public sealed class PatientSpawnerTests
         Assert.Null(patient.demandText);
         Assert.Equal(0, patient.transform.childCount);
     }
+
+    // The ward's patients are made as it starts, one for each open place and one walking in: filling
+    // the ward builds no other in play.
+    [Fact]
+    public void A_prewarmed_ward_starts_with_a_patient_for_every_open_place_and_fills_without_making_more()
+    {
+        using var ward = new PatientFlowFixture(new WardLayout { Seats = 2, Beds = 2, LockedBeds = [1], PrewarmPatients = true });
+        ward.Frames(1);
+        Assert.Equal(2 + 1 + 1, ward.Manager.PatientCount);
+        ward.Until(() => ward.Arrivals.Count >= 3, what: "a patient in every open place");
+        Assert.Equal(4, ward.Manager.PatientCount);
+    }
 }

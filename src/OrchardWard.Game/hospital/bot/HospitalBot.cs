@@ -60,6 +60,7 @@ public sealed partial class HospitalBot : Component, IInputSource
     private readonly HospitalBotRoute _route = new();
     private readonly Touch[] _noTouches = [];
     private IInputSource? _inner;
+    private BotWorkMeter? _workMeter;
     private NavSurface? _floor;
     private EquipmentUnlocker[] _pads = [];
     private Bed[] _beds = [];
@@ -103,6 +104,7 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     protected override void Awake()
     {
+        _workMeter = Host.Services.Get<BotWorkMeter>();
         // Frames are read from the window first (keys, view size); the stick and the pointer are the bot's.
         var current = Host.InputSource;
         _inner = current is HospitalBot previous ? previous._inner : current;
@@ -132,6 +134,18 @@ public sealed partial class HospitalBot : Component, IInputSource
     }
 
     protected override void Update()
+    {
+        if (_workMeter is null)
+        {
+            Think();
+            return;
+        }
+        var start = _workMeter.Begin();
+        Think();
+        _workMeter.End(start);
+    }
+
+    private void Think()
     {
         var dt = Time.unscaledDeltaTime;
         _clock += dt;

@@ -54,7 +54,37 @@ public sealed class PatientManager : Component
         ModelPool = new PatientModelPool(transform);
     }
 
-    protected override void Start() => StartSequence(Arrivals());
+    /// <summary>
+    /// When set, a patient for every seat and unlocked bed of the ward, and one on its way in, is
+    /// built as the ward starts, so arrivals take them from the pool rather than building them in
+    /// the middle of play (a bed bought later adds one when it is first needed). Off by default.
+    /// </summary>
+    public bool prewarmPatients;
+
+    protected override void Start()
+    {
+        if (prewarmPatients) Prewarm(OpenPlaces() + 1);
+        StartSequence(Arrivals());
+    }
+
+    // Only the places open now: parked patients for locked beds would sit in every frame's lists for nothing.
+    private int OpenPlaces()
+    {
+        var places = Host.FindObjectsOfType<Seat>().Length;
+        foreach (var bed in Host.FindObjectsOfType<Bed>(includeInactive: true))
+            if (bed.IsUnlocked) places++;
+        return places;
+    }
+
+    private void Prewarm(int count)
+    {
+        while (PatientCount < count)
+        {
+            var patient = NewPatient();
+            patient.gameObject.SetActive(false);
+            patients.Enqueue(patient);
+        }
+    }
 
     // Evaluating the wait stores the seat it found.
     private bool VacancyFound() =>

@@ -36,6 +36,7 @@ public sealed class RunnerBot : Component, IInputSource
     private RunnerBotPanels? _panels;
 
     private IInputSource? _inner;
+    private BotWorkMeter? _workMeter;
     private RunnerUiFlow? _ui;
     private PlayerMovement? _movement;
     private Player? _player;
@@ -99,6 +100,7 @@ public sealed class RunnerBot : Component, IInputSource
 
     protected override void Awake()
     {
+        _workMeter = Host.Services.Get<BotWorkMeter>();
         // Frames are read from the window first (keys, view size); the pointer is the bot's. A bot of
         // the level being replaced may still be in place: wrap what it wrapped, not the bot itself.
         var current = Host.InputSource;
@@ -156,6 +158,18 @@ public sealed class RunnerBot : Component, IInputSource
     }
 
     protected override void Update()
+    {
+        if (_workMeter is null)
+        {
+            Think();
+            return;
+        }
+        var start = _workMeter.Begin();
+        Think();
+        _workMeter.End(start);
+    }
+
+    private void Think()
     {
         if (_ui is null) return;
         var phase = _ui.phase;

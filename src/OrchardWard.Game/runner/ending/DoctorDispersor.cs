@@ -40,6 +40,13 @@ public sealed class DoctorDispersor : Component
     /// <summary>Largest wave size.</summary>
     public int maxCount { get; set; } = 60;
 
+    /// <summary>
+    /// Seconds of releases whose doctors are built in advance when the level is put together (none
+    /// by default): doctors go back to the pool as they fall, so this covers the crowd a doctor's
+    /// time on the run allows; a larger crowd builds the rest as it comes.
+    /// </summary>
+    public float prewarmSeconds { get; set; }
+
     /// <summary>Saved key of the wave size.</summary>
     public string spawnCountKey { get; set; } = "DoctorSpawnCount";
 
@@ -78,6 +85,28 @@ public sealed class DoctorDispersor : Component
             if (gates.Length == 0) throw new InvalidOperationException($"'{name}' has no gates to release doctors from.");
             return gates[Random.Range(0, gates.Length)];
         }
+    }
+
+    protected override void Start() => Prewarm();
+
+    /// <summary>
+    /// Builds the saved wave's doctors (up to <see cref="prewarmSeconds"/> of releases) and half as many poofs into
+    /// the pools, so the ending takes them instead of building them in its frames. Called as the
+    /// level is put together; doctors already built count.
+    /// </summary>
+    public void Prewarm()
+    {
+        if (objectToSpawn is null || gates.Length == 0) return;
+        var pools = ObjectPools.Of(Host);
+        var pool = pools.For(objectToSpawn);
+        var crowd = spawnRate > 0f && prewarmSeconds > 0f ? (int)MathF.Ceiling(MathF.Min(spawnRate * prewarmSeconds, 1e6f)) : 0;
+        var doctors = Math.Min(SpawnCount, crowd) - pool.createdCount;
+        if (doctors <= 0) return;
+        var doctor = pool.Prewarm(doctors, gates[0]);
+        // Any gate may get any of them: room for that too, now rather than at the first release.
+        MakeRoomAtGates(pool.createdCount);
+        if (doctor?.GetComponentInChildren<Enemy>(includeInactive: true)?.deathVfx is { } poof)
+            pools.For(poof).Prewarm((doctors + 1) / 2, null);
     }
 
     /// <summary>Starts the wave. Bound to the player reaching the end piece; a second call is ignored.</summary>

@@ -60,6 +60,23 @@ public sealed class TemplatePool
         return Adopt(built, built.transform.lossyScale);
     }
 
+    /// <summary>
+    /// Builds <paramref name="count"/> more copies under <paramref name="parent"/> and parks them, so
+    /// that play takes them from the queue instead of building one in the middle of a frame. Returns
+    /// the last copy built (null when none was), for a look at what the copies carry.
+    /// </summary>
+    public GameObject? Prewarm(int count, Transform? parent)
+    {
+        GameObject? last = null;
+        for (var i = 0; i < count; i++)
+        {
+            last = template.Instantiate(_host, parent);
+            Adopt(last, last.transform.localScale);
+            Return(_made[^1]);
+        }
+        return last;
+    }
+
     /// <summary>Parks <paramref name="copy"/>; a copy already parked, destroyed or from another pool is left alone.</summary>
     public void Return(PooledObject copy)
     {

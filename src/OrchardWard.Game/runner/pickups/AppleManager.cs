@@ -23,6 +23,9 @@ public sealed class AppleManager : Component
     // Guards against taking one apple back twice (its flight ends after the obstacle destroyer already
     // returned it), which would hand the same apple out to two positions.
     private readonly HashSet<GameObject> _queued = new();
+    // Every apple made, so the ones out on a level can be taken back before the level goes.
+    private readonly List<GameObject> _all = new();
+    private Action<Scene>? _takeBackAll;
     private bool _isDuplicate;
     private bool _filled;
     private int _made;
@@ -44,6 +47,17 @@ public sealed class AppleManager : Component
         }
         GameObject.DontDestroyOnLoad(gameObject);
         itemQueue = new Queue<GameObject>();
+        // Apples placed on a level would go with it and be made again for the next one.
+        Host.SceneManager.sceneUnloading += _takeBackAll = TakeBackAll;
+    }
+
+    private void TakeBackAll(Scene leaving)
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var apple = _all[i];
+            if (!apple.IsDestroyed && apple.scene == leaving) Forsake(apple);
+        }
     }
 
     protected override void OnEnable()
@@ -58,6 +72,7 @@ public sealed class AppleManager : Component
 
     protected override void OnDestroy()
     {
+        if (_takeBackAll is not null) Host.SceneManager.sceneUnloading -= _takeBackAll;
         if (!_isDuplicate) Host.Services.Clear(this);
     }
 
@@ -78,6 +93,19 @@ public sealed class AppleManager : Component
         return item;
     }
 
+    /// <summary>
+    /// Makes apples until at least <paramref name="count"/> wait in the queue: called as a level is
+    /// laid out, so a level with more apples than the last makes them then, not when they are placed.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        if (_isDuplicate) return;
+        var waiting = 0;
+        foreach (var item in itemQueue)
+            if (!item.IsDestroyed) waiting++;
+        for (; waiting < count; waiting++) Forsake(Create());
+    }
+
     /// <summary>Takes an apple back: under the pool at its origin, inactive, static, collider on, at the end of the queue.</summary>
     public void Forsake(GameObject item)
     {
@@ -96,6 +124,7 @@ public sealed class AppleManager : Component
     {
         if (ItemTemplate is null) throw new InvalidOperationException("AppleManager: no ItemTemplate set on '" + name + "'");
         var item = Instantiate(ItemTemplate, transform);
+        _all.Add(item);
         Reserve(++_made);
         return item;
     }
@@ -107,6 +136,7 @@ public sealed class AppleManager : Component
         if (made <= _reserved) return;
         _reserved = Math.Max(64, made * 2);
         itemQueue.EnsureCapacity(_reserved);
+        _all.EnsureCapacity(_reserved);
         _queued.EnsureCapacity(_reserved);
         transform.EnsureChildCapacity(_reserved);
     }

@@ -41,6 +41,9 @@ public sealed class PickupGenerator : Component
     {
         levelManager ??= transform.parent?.gameObject.GetComponent<LevelManager>();
         SetPickupLimit();
+        // The apples and the room to list them are made with the level, not as they are placed.
+        SelectedPickupList.EnsureCapacity(CurrentPickups);
+        Host.Services.Get<AppleManager>()?.Prepare(CurrentPickups);
         _selection = StartSequence(SelectPositions());
     }
 

@@ -66,6 +66,26 @@ public sealed class PlayerWeapon : Component
         _fireInterval = Wait.Seconds(1f / fireRate);
     }
 
+    /// <summary>Shots (and as many splashes) built in advance when the scene starts; none by default.</summary>
+    public int prewarmShots { get; set; }
+
+    private bool _prewarmed;
+
+    protected override void Start() => Prewarm();
+
+    /// <summary>
+    /// Builds <see cref="prewarmShots"/> shots and as many splashes into the pools, once. The scene
+    /// calls it as the level is put together: the weapon itself may start only at the ending.
+    /// </summary>
+    public void Prewarm()
+    {
+        if (_prewarmed || bullet is null || prewarmShots <= 0) return;
+        _prewarmed = true;
+        var pools = ObjectPools.Of(Host);
+        var shot = pools.For(bullet).Prewarm(prewarmShots, null);
+        if (shot?.GetComponent<Bullet>()?.hitVfx is { } splash) pools.For(splash).Prewarm(prewarmShots, null);
+    }
+
     protected override void OnEnable() => _loop = StartSequence(Shooting());
 
     // Sequences outlive a disabled component; the loop must start afresh on the next enable.

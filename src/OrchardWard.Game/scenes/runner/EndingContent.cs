@@ -109,6 +109,9 @@ public static class EndingContent
     {
         ArgumentNullException.ThrowIfNull(dispersor);
         dispersor.objectToSpawn = doctor;
+        // Doctors come back to the pool as they fall: at two releases a second a whole game played by
+        // the bot has at most eight in play at once. Six seconds of releases are built ahead.
+        dispersor.prewarmSeconds = 6f;
         dispersor.spawnCountKey = SpawnCountKey;
         dispersor.levelKey = SavedKeys.LEVEL_KEY;
         dispersor.initialDelay = 1f;
@@ -182,6 +185,8 @@ public static class EndingContent
             w.boostFactor = 1.25f;
             w.bullet = projectile;
             w.nozzle = nozzle;
+            // Four shots a second, each in the air well under a second: a few copies cover it.
+            w.prewarmShots = 4;
         });
     }
 

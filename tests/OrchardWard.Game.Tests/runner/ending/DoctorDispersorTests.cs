@@ -66,6 +66,22 @@ public class DoctorDispersorTests
     }
 
     [Fact]
+    public void The_wave_is_built_as_the_scene_starts_so_releasing_it_builds_no_doctor()
+    {
+        var (game, wave) = Build(initialCount: 5);
+        using var _ = game;
+        wave.Dispersor.prewarmSeconds = 6f;
+        game.Host.Step();
+        var pool = ObjectPools.Of(game.Host).For(wave.Dispersor.objectToSpawn!);
+        Assert.Equal((5, 5), (pool.createdCount, pool.parkedCount));
+
+        wave.Dispersor.LetItBegin();
+        game.Host.StepSeconds(4);
+        Assert.Equal(5, wave.Released.Count);
+        Assert.Equal((5, 0), (pool.createdCount, pool.parkedCount));
+    }
+
+    [Fact]
     public void Empty_wave_reports_done_at_the_first_tick_and_a_second_begin_is_ignored()
     {
         var (game, wave) = Build(initialCount: 5, initialDelay: 0.5f, saved: s => s.SetInt("TestWave", 0));

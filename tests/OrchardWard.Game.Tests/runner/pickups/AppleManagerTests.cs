@@ -102,4 +102,24 @@ public sealed class AppleManagerTests
         Assert.Equal("PickUp", a.tag);
         Assert.Equal(0, pool.PoolCapacity);
     }
+
+    // Apples placed on a level would otherwise go with it and be made again for the next level.
+    [Fact]
+    public void Apples_out_on_a_level_come_back_to_the_pool_when_the_level_is_replaced()
+    {
+        using var game = new PoolGame(pickupLength: 3);
+        game.Host.LoadSceneNow(0);
+        var pool = game.Pool;
+        var spot = new GameObject("Spot", game.Host.SceneManager.activeScene).transform;
+        var placed = new[] { pool.Provide(), pool.Provide() };
+        foreach (var apple in placed) apple.transform.SetParent(spot, true);
+
+        game.Host.LoadSceneNow(1);
+        game.Host.Step();
+
+        Assert.True(spot.gameObject.IsDestroyed);
+        Assert.All(placed, a => Assert.False(a.IsDestroyed));
+        Assert.Equal(3, pool.PoolCapacity);
+        Assert.All(placed, a => Assert.Contains(a, pool.itemQueue));
+    }
 }

@@ -132,7 +132,7 @@ public sealed class EndingWinAnimation : Component
     {
         Log.Line("Hopitalcall");
         StopCmaeraRot();
-        _CamParent!.DOLocalRotate(Vector3.Zero, 0.5f);
+        _CamParent!.DOLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
         foreach (var entry in _Ambulance) StartSequence(Route(entry.Copy()));
 
         var main = MainAmbulance!;
@@ -140,7 +140,7 @@ public sealed class EndingWinAnimation : Component
         if (BodyAnimator is { } body) body.runtimeAnimatorController = animatorAmbulance;
         main.DOLocalMove(MainAmbulance_Pos.localPosition, AmbulanceDuration)
             .SetDelay(AmbulanceDelay).SetEase(Ease.Linear).SetUpdate(true)
-            .OnComplete(Arrived);
+            .OnComplete(Arrived).SetRecyclable();
     }
 
     /// <summary>The lose show: the doctor runs up to the figure and jumps on it; the figure falls.</summary>
@@ -237,13 +237,13 @@ public sealed class EndingWinAnimation : Component
             effect.SetActive(true);
             effect.GetComponent<ParticleEffect>()?.Play();
         }
-        BackLeftGate!.DOLocalRotate(Vector3.Zero, 0.5f);
-        BackRightGate!.DOLocalRotate(Vector3.Zero, 0.5f);
+        BackLeftGate!.DOLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
+        BackRightGate!.DOLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
         PlatformToHospital?.SetActive(true);
         if (BodyAnimator is { } body) body.runtimeAnimatorController = animatorAmbulance;
         var bounce = MainAmbulanceBody!;
         MainAmbulance!.DOLocalMoveZ(MainAmbulance_FinalZ, MainAmbulance_FinalZDuration).SetEase(Ease.Linear)
-            .OnStart(() => bounce.DOScaleY(0.9f, 0.25f).SetLoops(-1, LoopType.Yoyo));
+            .OnStart(() => bounce.DOScaleY(0.9f, 0.25f).SetLoops(-1, LoopType.Yoyo)).SetRecyclable();
         OnStartNewlevel.Invoke();
     }
 
@@ -288,14 +288,14 @@ public sealed class EndingWinAnimation : Component
         rig.DOLocalMoveZ(RigArrivalZ, 0.5f).OnComplete(() =>
         {
             if (rig.childCount > 0) rig.GetChild(0).SetParent(ambulance);
-        });
-        rig.DOLocalRotate(new Vector3(0f, 90f, 0f), 0.5f);
-        DriverGate!.DOLocalRotate(new Vector3(0f, -90f, 0f), 0.5f);
-        BackLeftGate!.DOLocalRotate(new Vector3(0f, -90f, 0f), 0.5f);
-        BackRightGate!.DOLocalRotate(new Vector3(0f, 90f, 0f), 0.5f);
+        }).SetRecyclable();
+        rig.DOLocalRotate(new Vector3(0f, 90f, 0f), 0.5f).SetRecyclable();
+        DriverGate!.DOLocalRotate(new Vector3(0f, -90f, 0f), 0.5f).SetRecyclable();
+        BackLeftGate!.DOLocalRotate(new Vector3(0f, -90f, 0f), 0.5f).SetRecyclable();
+        BackRightGate!.DOLocalRotate(new Vector3(0f, 90f, 0f), 0.5f).SetRecyclable();
         _Player!.DOLocalMove(PlayerMove_Pos1!.localPosition, 1f)
             .OnStart(() => AnimatePlayer(WALK))
-            .OnComplete(Climb);
+            .OnComplete(Climb).SetRecyclable();
     }
 
     private void Climb()
@@ -303,21 +303,21 @@ public sealed class EndingWinAnimation : Component
         var player = _Player!;
         player.SetParent(PlayerMove_Pos1!.parent);
         AnimatePlayer(CAR_ENTER);
-        player.DOLocalMove(PlayerMove_Pos2!.localPosition, 1f).OnComplete(Aboard);
+        player.DOLocalMove(PlayerMove_Pos2!.localPosition, 1f).OnComplete(Aboard).SetRecyclable();
     }
 
     /// <summary>The figure is in: the driver's door shuts behind it and the crowd follows into the back.</summary>
     private void Aboard()
     {
         var player = _Player!;
-        DriverGate!.DOLocalRotate(Vector3.Zero, 0.25f).SetDelay(1f).OnComplete(() => player.gameObject.SetActive(false));
-        player.DOScale(new Vector3(0.4f), 0.5f).SetEase(Ease.Linear);
+        DriverGate!.DOLocalRotate(Vector3.Zero, 0.25f).SetDelay(1f).OnComplete(() => player.gameObject.SetActive(false)).SetRecyclable();
+        player.DOScale(new Vector3(0.4f), 0.5f).SetEase(Ease.Linear).SetRecyclable();
         foreach (var figure in playerDetails)
         {
             var body = figure._AUDIENCE!;
             figure._Animator?.Play(WALK);
-            body.DOLocalMove(AuddiencePos_1!.localPosition, 1f);
-            body.DOLocalMove(AuddiencePos_2!.localPosition, 1f).SetDelay(1f);
+            body.DOLocalMove(AuddiencePos_1!.localPosition, 1f).SetRecyclable();
+            body.DOLocalMove(AuddiencePos_2!.localPosition, 1f).SetDelay(1f).SetRecyclable();
         }
         // Two legs of one second each: the crowd is in when the ambulance goes.
         Invoke(LerpAmbulance, 2f);

@@ -27,9 +27,9 @@ public sealed class PanelRise : Component
     protected override void OnEnable()
     {
         _group!.alpha = 0f;
-        _group.DOFade(1f, duration).SetEase(Ease.OutQuad);
+        _group.DOFade(1f, duration).SetEase(Ease.OutQuad).SetRecyclable();
         _rect!.anchoredPosition = _restPosition - new Vector2(0f, rise);
-        _rect.DOAnchorPos(_restPosition, duration).SetEase(Ease.OutBack);
+        _rect.DOAnchorPos(_restPosition, duration).SetEase(Ease.OutBack).SetRecyclable();
     }
 
     protected override void OnDisable()

@@ -18,9 +18,12 @@ namespace OrchardWard.Platform.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    private Particle[] _particles = [];
+    // Made with the effect (and remade when its room changes), not when it first comes on: effects
+    // built hidden with a scene come on in the middle of play.
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    private const int DefaultMaxParticles = 200;
     private int _count;
-    private int _maxParticles = 200;
+    private int _maxParticles = DefaultMaxParticles;
     private bool _emitting;
     // Entered a new cycle whose start has not been emitted yet: bursts at exactly that time fire.
     private bool _cycleStart;
@@ -106,7 +109,6 @@ public sealed class ParticleEffect : Component
             value = Math.Max(0, value);
             if (value == _maxParticles) return;
             _maxParticles = value;
-            if (_particles.Length == 0) return;
             var resized = new Particle[value];
             _count = Math.Min(_count, value);
             Array.Copy(_particles, resized, _count);
@@ -181,8 +183,6 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
-        // The array is made as the effect comes on, not at its first burst in the middle of play.
-        EnsureStorage();
         Host.GetSystem<ParticleSystemStep>().Add(this);
         if (playOnAwake && !_emitting) PlaySelf();
     }

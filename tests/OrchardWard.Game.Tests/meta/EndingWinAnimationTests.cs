@@ -2,6 +2,7 @@ using System.Numerics;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Meta;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Tests.Meta;
 
@@ -58,6 +59,26 @@ public sealed class EndingWinAnimationTests
         stage.Host.StepSeconds(3.1);
         Assert.Equal(show.MainAmbulance_FinalZ, show.MainAmbulance!.localPosition.Z, 3);
         Assert.Equal(1, leaving);
+    }
+
+    // The ride's one-shot moves, turns and scales go back to the pool as they end, so the next
+    // level's ride makes no new tween objects; only the endless bounce stays live.
+    [Fact]
+    public void The_ride_hands_its_one_shot_tweens_back_to_the_pool()
+    {
+        using var stage = new WinShowStage();
+        var show = stage.Show;
+        stage.Figure.gameObject.SetActive(true);
+        stage.Camera.SetParent(show._CamParent);
+        var tweens = TweenSystem.Of(stage.Host);
+        var pooled = tweens.PooledCount;
+        show.Hospital();
+        stage.Host.StepSeconds(10);
+
+        // Ended ones are handed out again within the ride, so the pool grows to what ran at once:
+        // at least the rig's move and turn, the three doors and the figure's walk set off on arrival.
+        Assert.True(tweens.PooledCount - pooled >= 6, $"{tweens.PooledCount - pooled} pooled");
+        Assert.Equal(1, tweens.ActiveCount);
     }
 
     [Fact]

@@ -43,6 +43,11 @@ public sealed class CoinAnimation : Component
     /// <summary>Raised each time one coin arrives.</summary>
     public SceneEvent onCoinReached { get; } = new();
 
+    // Made once: each flight carries its coin in the tween, so landing makes no closure per coin.
+    private readonly Action<Tween> _parkCarried;
+
+    public CoinAnimation() => _parkCarried = tween => Park((GameObject)tween.UserData!);
+
     protected override void Awake() => Host.Services.Set(this);
 
     protected override void Start() => PrepareCoins();
@@ -89,7 +94,9 @@ public sealed class CoinAnimation : Component
             coin.transform.DOMove(target.position, duration)
                 .SetEase(Ease.InBack)
                 .SetUpdate(true)
-                .OnComplete(() => Park(coin));
+                .SetUserData(coin)
+                .OnComplete(_parkCarried)
+                .SetRecyclable();
         }
     }
 
@@ -104,11 +111,13 @@ public sealed class CoinAnimation : Component
         var middle = Canvas.DefaultReferenceResolution * 0.5f;
         rect.anchoredPosition = middle + new Vector2((x - (StartX0 + StartX1) * 0.5f) * CanvasSpread, (y - (StartY0 + StartY1) * 0.5f) * CanvasSpread);
         coin.transform.localScale = new Vector3(0.4f);
-        coin.transform.DOScale(1f, duration * 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        coin.transform.DOScale(1f, duration * 0.35f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
         rect.DOAnchorPos(goal.GetCanvasRect().center, duration)
             .SetEase(Ease.InBack)
             .SetUpdate(true)
-            .OnComplete(() => Park(coin));
+            .SetUserData(coin)
+            .OnComplete(_parkCarried)
+            .SetRecyclable();
     }
 
     private void Park(GameObject coin)

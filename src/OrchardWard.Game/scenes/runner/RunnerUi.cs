@@ -222,7 +222,7 @@ public static partial class RunnerUi
         {
             pill.DOKill(complete: true);
             pill.localScale = new Vector3(1.18f);
-            pill.DOScale(1f, 0.18f).SetEase(Ease.OutQuad).SetUpdate(true);
+            pill.DOScale(1f, 0.18f).SetEase(Ease.OutQuad).SetUpdate(true).SetRecyclable();
         });
         return coins;
     }

@@ -107,7 +107,7 @@ public static class RunnerRunBench
     }
 
     /// <summary>Steps (unmeasured) until a level's run is under way, and returns its interface.</summary>
-    private static RunnerUiFlow NextRun(GameHost host)
+    internal static RunnerUiFlow NextRun(GameHost host)
     {
         for (var i = 0; i < MaxFramesBetweenRuns; i++)
         {

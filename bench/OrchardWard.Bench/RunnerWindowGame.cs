@@ -14,7 +14,6 @@ internal sealed class RunnerWindowGame : IDisposable
 {
     public const int Width = 540, Height = 960;
     private const int Seed = 5;
-    private const int MaxFramesBetweenRuns = 60 * 120;
 
     private readonly GameSession _session;
 
@@ -36,17 +35,7 @@ internal sealed class RunnerWindowGame : IDisposable
     public GameHost Host { get; }
 
     /// <summary>Steps, drawing nothing, until a level's run is under way; its phase says when the run ends.</summary>
-    public RunnerUiFlow StepToRun()
-    {
-        for (var i = 0; i < MaxFramesBetweenRuns; i++)
-        {
-            if (Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner
-                && Host.FindObjectOfType<RunnerUiFlow>() is { phase: RunnerUiPhase.Running } ui)
-                return ui;
-            Host.Step();
-        }
-        throw new InvalidOperationException("The bot did not start a run in time.");
-    }
+    public RunnerUiFlow StepToRun() => RunnerRunBench.NextRun(Host);
 
     public void Dispose()
     {

@@ -17,15 +17,19 @@ public sealed class BotWorkMeter(Func<long> ticks)
     /// <summary>Bytes the bots' updates allocated so far: the bot's own, not the game's.</summary>
     public long Bytes { get; private set; }
 
-    internal long Begin()
+    /// <summary>Starts timing a bot's update; reads nothing without a meter.</summary>
+    internal static long Begin(BotWorkMeter? meter)
     {
-        _bytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
-        return _ticks();
+        if (meter is null) return 0;
+        meter._bytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
+        return meter._ticks();
     }
 
-    internal void End(long start)
+    /// <summary>Adds the update begun at <paramref name="start"/> to the meter, if there is one.</summary>
+    internal static void End(BotWorkMeter? meter, long start)
     {
-        Ticks += _ticks() - start;
-        Bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtBegin;
+        if (meter is null) return;
+        meter.Ticks += meter._ticks() - start;
+        meter.Bytes += GC.GetAllocatedBytesForCurrentThread() - meter._bytesAtBegin;
     }
 }

@@ -135,14 +135,9 @@ public sealed partial class HospitalBot : Component, IInputSource
 
     protected override void Update()
     {
-        if (_workMeter is null)
-        {
-            Think();
-            return;
-        }
-        var start = _workMeter.Begin();
+        var start = BotWorkMeter.Begin(_workMeter);
         Think();
-        _workMeter.End(start);
+        BotWorkMeter.End(_workMeter, start);
     }
 
     private void Think()

@@ -159,14 +159,9 @@ public sealed class RunnerBot : Component, IInputSource
 
     protected override void Update()
     {
-        if (_workMeter is null)
-        {
-            Think();
-            return;
-        }
-        var start = _workMeter.Begin();
+        var start = BotWorkMeter.Begin(_workMeter);
         Think();
-        _workMeter.End(start);
+        BotWorkMeter.End(_workMeter, start);
     }
 
     private void Think()

@@ -22,6 +22,7 @@ public static class PrefsInspector
     public const int NotFound = 1;
 
     private const int ValueWidth = 30;
+    private const int NoteWidth = 100;
     private const int ListedNames = 3;
     private const int DetailedNames = 10;
 
@@ -66,6 +67,7 @@ public static class PrefsInspector
         {
             var meaning = e.Row?.Meaning ?? "(unknown key: not in the game's key table)";
             output.WriteLine($"{Printable(e.Stored.Key).PadRight(keyWidth)}  {TypeName(e.Stored.Kind).PadRight(typeWidth)}  {Cut(e.Value).PadRight(valueWidth)}  {meaning}".TrimEnd());
+            if (e.Queue is not null) output.WriteLine($"{"",-2}  {Cut(e.Queue, NoteWidth)}");
             if (e.Note is not null) output.WriteLine($"{"",-2}! {e.Note}");
         }
 
@@ -150,23 +152,26 @@ public static class PrefsInspector
         if (problem is not null)
         {
             var note = $"the queue cannot be read ({problem}); the game will keep its text under \"{AnalyticsManager.UNREADABLE_QUEUE_KEY}\" and start a new queue";
-            return new(stored, row, detailed ? Quote(text) : "damaged queue", note, null);
+            return new(stored, row, detailed ? Format(text, PreferenceKind.String, detailed) : "damaged queue", note, null);
         }
-        var summary = Count(names.Length, "event") + " queued";
+        var count = Count(names.Length, "event") + " queued";
+        string? newest = null;
         if (names.Length > 0)
         {
             var shown = Math.Min(names.Length, detailed ? DetailedNames : ListedNames);
-            var newest = string.Join(", ", Enumerable.Range(0, shown).Select(i => Printable(names[names.Length - 1 - i])));
-            summary += ", newest " + newest + (shown < names.Length ? ", …" : "");
+            newest = "newest first: " + string.Join(", ", Enumerable.Range(0, shown).Select(i => Printable(names[names.Length - 1 - i])))
+                     + (shown < names.Length ? ", …" : "");
         }
-        return detailed ? new(stored, row, Quote(text), null, summary) : new(stored, row, summary, null, null);
+        return detailed
+            ? new(stored, row, Format(text, PreferenceKind.String, detailed), null, newest is null ? count : count + "; " + newest)
+            : new(stored, row, count, null, newest);
     }
 
     private static string Format(object value, PreferenceKind kind, bool detailed) => kind switch
     {
         PreferenceKind.Int => ((int)value).ToString(CultureInfo.InvariantCulture),
         PreferenceKind.Float => ((float)value).ToString("R", CultureInfo.InvariantCulture),
-        _ => Quote((string)value),
+        _ => "\"" + Escape((string)value, quotes: !detailed) + "\"",
     };
 
     private static string TypeName(PreferenceKind? kind) => kind switch
@@ -177,11 +182,10 @@ public static class PrefsInspector
         _ => "?",
     };
 
-    /// <summary>A text between quotes, with quotes, backslashes and control characters escaped so it stays on one line.</summary>
-    private static string Quote(string text) => "\"" + Escape(text, quotes: true) + "\"";
-
     private static string Printable(string text) => Escape(text, quotes: false);
 
+    // Control characters escaped so a value stays on one line; in the list quotes and backslashes too,
+    // so a cut value cannot be taken for a whole one.
     private static string Escape(string text, bool quotes)
     {
         var b = new StringBuilder(text.Length + 2);
@@ -201,7 +205,7 @@ public static class PrefsInspector
         return b.ToString();
     }
 
-    private static string Cut(string value) => value.Length <= ValueWidth ? value : value[..(ValueWidth - 1)] + "…";
+    private static string Cut(string value, int width = ValueWidth) => value.Length <= width ? value : value[..(width - 1)] + "…";
 
     private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
 }

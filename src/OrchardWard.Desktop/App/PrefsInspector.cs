@@ -137,10 +137,10 @@ public static class PrefsInspector
         if (row is null) return new(stored, row, value, null, null);
         if (kind != row.Type)
             return new(stored, row, value,
-                $"stored as {TypeName(kind)}, but the game reads {TypeName(row.Type)}: it uses the default ({row.Default}) instead", null);
+                $"stored as {TypeName(kind)}, but the game reads {TypeName(row.Type)}, so it takes the key as absent (default: {row.Default})", null);
         if (!row.InRange(stored.Value!))
             return new(stored, row, value,
-                $"{value} is outside {row.RangeText}: the game reads it as absent and uses the default ({row.Default})", null);
+                $"{value} is outside {row.RangeText}, so the game takes the key as absent (default: {row.Default})", null);
         if (stored.Key == SavedKeys.ANALYTICS_QUEUE_KEY) return Queue(stored, row, (string)stored.Value!, detailed);
         return new(stored, row, value, null, null);
     }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using OrchardWard.Desktop.App;
 using OrchardWard.Game.Flow;
 using OrchardWard.Platform;
@@ -21,6 +22,13 @@ public class PrefsInspectorTests
         store.SetInt("Zzz", 4);
         store.SetString(SavedKeys.ANALYTICS_QUEUE_KEY, queue);
         store.Commit();
+        store.Dispose();
+        // A row no build of the game writes: an int key holding text.
+        using var file = new SqliteConnection($"Data Source={StoreFile(temp)};Pooling=False");
+        file.Open();
+        using var insert = file.CreateCommand();
+        insert.CommandText = "INSERT INTO prefs(key, type, value) VALUES ('WorkerCount', 1, 'three')";
+        insert.ExecuteNonQuery();
     }
 
     private static (int Code, string Out, string Err) Run(TempFolder temp, string? key = null)
@@ -51,7 +59,7 @@ public class PrefsInspectorTests
         var (code, listing, _) = Run(temp);
 
         Assert.Equal(PrefsInspector.Shown, code);
-        Assert.Contains("(7 keys)", listing);
+        Assert.Contains("(8 keys)", listing);
         var cash = Row(listing, "Cash");
         Assert.Equal(["Cash", "int", "1250"], cash.Columns[..3]);
         Assert.Contains("cash", cash.Columns[3]);
@@ -64,6 +72,7 @@ public class PrefsInspectorTests
         Assert.Contains("stored as string, but the game reads int", level.Flag);
         Assert.Contains("outside 1..20", Row(listing, "LevelLength").Flag);
         Assert.Contains("unknown key", Row(listing, "Zzz").Columns[3]);
+        Assert.Contains("unreadable: type 1 holding text", Row(listing, "WorkerCount").Flag);
 
         var queue = Row(listing, "AnalyticsEventsQueueJSON");
         Assert.Equal("3 events queued", queue.Columns[2]);

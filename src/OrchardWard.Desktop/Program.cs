@@ -1,6 +1,7 @@
 using OrchardWard.Desktop.App;
 using OrchardWard.Desktop.Cli;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Storage;
 
 namespace OrchardWard.Desktop;
 
@@ -23,6 +24,9 @@ public static class Program
             return CommandLineResult.UsageExitCode;
         }
         var options = parsed.Options!;
+        // Before the display check: looking into the save needs no window.
+        if (options.InspectPrefs)
+            return PrefsInspector.Run(options.DataDir ?? PreferenceStorePaths.DefaultDataDir(), options.PrefsKey, Console.Out, Console.Error);
 
         // Without a display the window library aborts the process; say what to do instead.
         if (!options.Headless && !HasDisplay())

@@ -43,6 +43,10 @@ public class CommandLineTests
         { ["--headless"], o => o.Multisampling, Rendering.MultisamplingMode.Auto },
         { ["--msaa", "off"], o => o.Multisampling, Rendering.MultisamplingMode.Off },
         { ["--msaa=on"], o => o.Multisampling, Rendering.MultisamplingMode.On },
+        { ["--prefs"], o => (o.InspectPrefs, o.PrefsKey), (true, (string?)null) },
+        { ["--prefs", "Privacy Policy Accepted"], o => (o.InspectPrefs, o.PrefsKey), (true, "Privacy Policy Accepted") },
+        { ["--prefs=Bed00 Price", "--data-dir", "/d"], o => (o.PrefsKey, o.DataDir), ("Bed00 Price", "/d") },
+        { ["--prefs", "--data-dir=/d"], o => (o.PrefsKey, o.DataDir), ((string?)null, "/d") },
     };
 
     [Theory]
@@ -89,6 +93,9 @@ public class CommandLineTests
     [InlineData(new[] { "--stats=" }, "--stats needs a file name")]
     [InlineData(new[] { "--autoplay=clumsy" }, "--autoplay takes no value or 'human' or 'sharp', not 'clumsy'")]
     [InlineData(new[] { "--headless", "--frames", "5", "--nope" }, "unknown option '--nope'")]
+    [InlineData(new[] { "--prefs=" }, "--prefs needs a key name after it")]
+    [InlineData(new[] { "--prefs", "Cash", "--headless" }, "--prefs only reads the save")]
+    [InlineData(new[] { "--reset-progress", "--prefs" }, "--prefs only reads the save")]
     public void Unknown_or_malformed_options_say_what_is_wrong(string[] args, string message)
     {
         var r = CommandLine.Parse(args);
@@ -101,6 +108,7 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--scene", "9", "--headless" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--prefs", "--frames", "9" }, 2)]
     public void The_program_exits_2_on_a_bad_option_before_doing_anything(string[] args, int exitCode)
     {
         Assert.Equal(exitCode, Program.Main(args));

@@ -36,6 +36,7 @@ public static class CommandLine
           --autoplay [human]      a bot plays; "human" gives it a person's reaction delay and misses
           --unlock-all            the hospital opens with every bed and doctor, saving nothing (development)
           --demo                  show the drawing demo under every scene index instead of the game
+          --prefs [KEY]           show the saved keys (or one) with type, value and meaning; writes nothing
           --help                  this text
 
         keys: Esc back/pause, M sound effects on/off, F11 full screen, F12 screenshot into the data folder
@@ -73,6 +74,13 @@ public static class CommandLine
                         case "human": o = o with { Autoplay = true, AutoplayHuman = true }; break;
                         default: return Fail($"--autoplay takes no value or 'human' or 'sharp', not '{style}'");
                     }
+                    continue;
+                case "--prefs":
+                    // An optional key: "--prefs Cash", "--prefs=Cash", "--prefs 'Privacy Policy Accepted'".
+                    var key = inline;
+                    if (key is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) key = args[++i];
+                    if (key is { Length: 0 }) return Fail("--prefs needs a key name after it, or none to list every key");
+                    o = o with { InspectPrefs = true, PrefsKey = key };
                     continue;
                 case "--headless":
                 case "--reset-progress":
@@ -161,6 +169,9 @@ public static class CommandLine
             }
             if (error is not null) return Fail(error);
         }
+        // Looking into the save starts nothing, so an option for the game would silently do nothing.
+        if (o.InspectPrefs && o with { DataDir = null, InspectPrefs = false, PrefsKey = null } != new LaunchOptions())
+            return Fail("--prefs only reads the save: it takes --data-dir and no other option");
         return new CommandLineResult(o, null, ShowHelp: false);
     }
 

@@ -59,6 +59,12 @@ public sealed record LaunchOptions
     /// <summary>Shows the drawing demo scene under every build index (a look at every drawing path).</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Show what the save holds instead of starting the game (--prefs); nothing is written.</summary>
+    public bool InspectPrefs { get; init; }
+
+    /// <summary>With <see cref="InspectPrefs"/>: the one key to show; every key when null.</summary>
+    public string? PrefsKey { get; init; }
+
     /// <summary>The options the game reads, with the data folder resolved by the caller.</summary>
     public GameStartOptions ToGameStartOptions(string dataDir) => new()
     {

@@ -343,20 +343,7 @@ public sealed class AnalyticsManager : Component
             names = [];
             return true;
         }
-        string? problem;
-        try
-        {
-            var queue = JsonSerializer.Deserialize(text, QueueJson.EventsQueue);
-            problem = queue is null ? "not a queue"
-                : Array.IndexOf(queue.EventNames, null) >= 0 ? "a queued name is null"
-                : null;
-            names = queue?.EventNames ?? [];
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            names = [];
-        }
+        var problem = ParseQueue(text, out names);
         if (problem is null) return true;
 
         var kept = Prefs.HasKey(UNREADABLE_QUEUE_KEY) ? Prefs.GetString(UNREADABLE_QUEUE_KEY, "") + "\n" + text : text;
@@ -364,6 +351,29 @@ public sealed class AnalyticsManager : Component
         Prefs.DeleteKey(SavedKeys.ANALYTICS_QUEUE_KEY);
         Log.Warning($"Analytics events queue could not be read ({problem}); kept it under \"{UNREADABLE_QUEUE_KEY}\" and started a new queue.");
         return false;
+    }
+
+    /// <summary>
+    /// Reads a saved queue text as the manager does: null with the names (oldest first) when it is a
+    /// queue, else what is wrong with it and no names. Writes nothing.
+    /// </summary>
+    public static string? ParseQueue(string text, out string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            var queue = JsonSerializer.Deserialize(text, QueueJson.EventsQueue);
+            var problem = queue is null ? "not a queue"
+                : Array.IndexOf(queue.EventNames, null) >= 0 ? "a queued name is null"
+                : null;
+            names = problem is null ? queue!.EventNames : [];
+            return problem;
+        }
+        catch (JsonException e)
+        {
+            names = [];
+            return e.Message;
+        }
     }
 
     // Strict on reading (unknown members, nulls and missing names make the text unreadable rather

@@ -88,7 +88,7 @@ internal sealed partial class StoreConnection
         return false;
     }
 
-    private static string ConnectionString(string source, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    internal static string ConnectionString(string source, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = source,
         Mode = mode,
@@ -101,7 +101,7 @@ internal sealed partial class StoreConnection
     /// Turns away a file that is not SQLite at all before SQLite sees it: SQLite would otherwise
     /// drop the -wal lying beside it on close, and that belongs with the file we move aside.
     /// </summary>
-    private static void CheckHeader(string path)
+    internal static void CheckHeader(string path)
     {
         Span<byte> header = stackalloc byte[SqliteHeader.Length];
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -114,11 +114,7 @@ internal sealed partial class StoreConnection
     /// <summary>Checks that the file is one of ours (making it so when it is empty) and loads every row; gives the row count.</summary>
     private static long ReadStore(SqliteConnection connection, string path, PreferenceMap? map, Log log, bool create)
     {
-        var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
-
-        if (objects == 0 && applicationId == 0 && version == 0)
+        if (!CheckIsStore(connection))
         {
             if (!create) return 0;
             Execute(connection,
@@ -129,20 +125,9 @@ internal sealed partial class StoreConnection
                 "COMMIT;");
             return 0;
         }
-        if (applicationId != ApplicationId)
-            throw new InvalidDataException($"not a progress store: application id {applicationId}");
-        if (version > SchemaVersion)
-            throw new InvalidDataException(
-                $"it comes from a newer version of the game: store version {version}, this one reads version {SchemaVersion}");
-        if (version != SchemaVersion)
-            throw new InvalidDataException($"unknown store version {version}");
-
-        // Catches damage in pages the load below would not touch.
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (check != "ok") throw new InvalidDataException($"integrity check failed: {check}");
 
         using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, typeof(value), value FROM prefs";
+        select.CommandText = SelectRows;
         using var reader = select.ExecuteReader();
         long rows = 0;
         while (reader.Read())
@@ -158,7 +143,35 @@ internal sealed partial class StoreConnection
         return rows;
     }
 
-    private static bool TryReadValue(SqliteDataReader reader, long type, string storage, out PreferenceValue value)
+    /// <summary>Every row as (key, type, storage class, value): what <see cref="TryReadValue"/> takes.</summary>
+    internal const string SelectRows = "SELECT key, type, typeof(value), value FROM prefs";
+
+    /// <summary>
+    /// True when the file is a store of ours, false when it is an empty database (no table yet);
+    /// throws <see cref="InvalidDataException"/> for anything else.
+    /// </summary>
+    internal static bool CheckIsStore(SqliteConnection connection)
+    {
+        var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+
+        if (objects == 0 && applicationId == 0 && version == 0) return false;
+        if (applicationId != ApplicationId)
+            throw new InvalidDataException($"not a progress store: application id {applicationId}");
+        if (version > SchemaVersion)
+            throw new InvalidDataException(
+                $"it comes from a newer version of the game: store version {version}, this one reads version {SchemaVersion}");
+        if (version != SchemaVersion)
+            throw new InvalidDataException($"unknown store version {version}");
+
+        // Catches damage in pages the load below would not touch.
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (check != "ok") throw new InvalidDataException($"integrity check failed: {check}");
+        return true;
+    }
+
+    internal static bool TryReadValue(SqliteDataReader reader, long type, string storage, out PreferenceValue value)
     {
         value = default;
         switch (type)

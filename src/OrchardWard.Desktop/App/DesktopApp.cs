@@ -106,7 +106,7 @@ public static class DesktopApp
         sound.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-        return exitCode;
+        return exitCode != 0 ? exitCode : OrchardWard.Game.Flow.AutoplayLoops.ExitCode(host);
     }
 
     /// <summary>The program's own keys; true when F12 asked for a screenshot of this frame.</summary>

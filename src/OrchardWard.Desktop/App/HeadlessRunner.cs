@@ -19,6 +19,6 @@ public static class HeadlessRunner
             stats?.EndFrame(0);
             if (host.QuitRequested) break;
         }
-        return 0;
+        return OrchardWard.Game.Flow.AutoplayLoops.ExitCode(host);
     }
 }

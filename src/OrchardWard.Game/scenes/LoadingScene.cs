@@ -27,6 +27,7 @@ public static class LoadingScene
     public const string AcceptButtonName = "AcceptButton";
     public const string CloseButtonName = "CloseButton";
     public const string TermsLinkName = "TermsLink";
+    public const string AutoplayBotName = "AutoplayBot";
 
     /// <summary>The builder to register under <see cref="SceneIndices.Loading"/>.</summary>
     public static SceneBuilder Builder(LoadingSceneSettings? settings = null)
@@ -138,7 +139,8 @@ public static class LoadingScene
             "Accept", Primary, Color.White);
         accept.onClick.AddListener(bar.AcceptPolicy);
         accept.onClick.AddListener(() => panel.SetActive(false));
-        if (settings.Autoplay) accept.gameObject.AddComponent<AutoplayClick>(a => a.button = accept);
+        if (settings.Autoplay)
+            new GameObject(AutoplayBotName, root.gameObject.scene).AddComponent<LoadingBot>(b => { b.bar = bar; b.accept = accept; });
 
         var close = Button(Element(c, CloseButtonName, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(96f, 96f)),
             "×", Ink.WithAlpha(0.08f), Ink, TitleSize);

@@ -61,13 +61,13 @@ public sealed partial class HospitalBot
         state.SetKey(Key.Down, _keys.Y < -0.38f);
     }
 
-    private void WalkTo(Vector3 spot)
+    private void WalkTo(Vector3 spot, Collider? allow = null)
     {
         // The pads not to stop on are walked round, not only kept off at the end.
         var avoid = _route.avoid;
         avoid.Clear();
         foreach (var c in _avoid)
-            if (!c.IsDestroyed && c.isActiveAndEnabled) avoid.Add(c.bounds);
+            if (!c.IsDestroyed && c.isActiveAndEnabled && c != allow) avoid.Add(c.bounds);
         foreach (var pad in _pads)
         {
             if (pad.IsDestroyed || pad == _buying || !pad.gameObject.activeInHierarchy || pad.EquipmentUnlocked) continue;
@@ -129,6 +129,8 @@ public sealed partial class HospitalBot
 
     private void Leave()
     {
+        // The panel the bot opened itself is worked before anything else, standing on its pad.
+        if (UpgradeUnderWay && BuyUpgrade()) return;
         if (_route.Walking || StepOffPads()) return;
         // Pads the ward showed while the chick was busy (the first visit's tour opens it at its end): one it can pay for is bought first.
         if (_cured && !_gaveUp && NextPurchase(shownSinceArrival: true) is { } pad)
@@ -147,6 +149,7 @@ public sealed partial class HospitalBot
         if (_cured && WardOpenedFor() < OnCamEnable.FinishDelay + 0.5f) return;
         // The payment's cash flies to the total and counts up first, as a player watches it do.
         if (_cured && _stepClock < watchPaySeconds) return;
+        if (BuyUpgrade()) return;
         if (playButton is not null) PressWhenSettled(playButton);
     }
 
@@ -208,7 +211,7 @@ public sealed partial class HospitalBot
     /// </summary>
     private bool ClosePanel()
     {
-        if (Time.timeScale > 0f || _step == Step.Done)
+        if (Time.timeScale > 0f || _step == Step.Done || UpgradeUnderWay)
         {
             _lookedForCloseAt = float.NegativeInfinity;
             return false;

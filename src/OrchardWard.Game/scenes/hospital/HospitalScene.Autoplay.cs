@@ -17,6 +17,8 @@ public static partial class HospitalScene
             b.joystick = p.Hud.Joystick;
             b.playButton = p.Hud.Play;
             b.claimButton = p.Hud.Panels.Claim;
+            b.upgradesButton = p.Hud.Upgrades;
+            b.playerUpgradeButton = p.Hud.Panels.Player.Cash;
             b.transition = p.Hud.Transition;
         });
     }

@@ -107,6 +107,12 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>The cached world matrix itself, brought up to date, for readers that would rather not copy it.</summary>
+    internal ref readonly Matrix4x4 worldMatrix
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
+
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -260,7 +266,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Compose(_localPosition, _localRotation, _localScale);
         if (parent is null)
         {
             _localToWorld = local;
@@ -272,6 +278,22 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the
+    /// position as the last row. Every element equals the product of the three matrices (which
+    /// only adds zeros and multiplies by ones) for a fraction of the work; moved bodies' shapes
+    /// are recomputed from it every step.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 }
 

@@ -42,6 +42,8 @@ internal sealed class ColliderGrid
         public LocalShape Local;
         public Collider? Collider;
         public GameObject? Object;
+        /// <summary>The collider's world id, which keys its contacts, kept here so pairing never reads the collider.</summary>
+        public int Id;
         /// <summary>The grown box the cells list it with, and the cells it covers, as of the last filling.</summary>
         public Vector3 FatMin, FatMax;
         public int X0, Z0, X1, Z1;
@@ -69,6 +71,7 @@ internal sealed class ColliderGrid
     // A filling costs about this many looks at a loose entry per entry it lists (measured).
     private const int FillCostInVisits = 16;
     private const int SizeSamples = 64;
+    private const int RecomputeBlock = 32;
     private const float MaxCellIndex = 1 << 28;
 
     private Entry[] _entries = new Entry[64];
@@ -141,7 +144,7 @@ internal sealed class ColliderGrid
         e.Live = true;
         e.LooseSlot = -1;
         var go = c.gameObject;
-        _bodies[index] = new Body { Collider = c, Object = go, Transform = go.transform };
+        _bodies[index] = new Body { Collider = c, Object = go, Transform = go.transform, Id = ((IWorldMember)c).PhysicsId };
         // No box until it is computed: nothing finds it before then.
         e.MinX = e.MinY = e.MinZ = float.PositiveInfinity;
         e.MaxX = e.MaxY = e.MaxZ = float.NegativeInfinity;
@@ -195,14 +198,27 @@ internal sealed class ColliderGrid
     public void Sync()
     {
         var entries = _entries;
-        for (var k = 0; k < _pendingCount; k++)
+        var bodies = _bodies;
+        var pending = _pending;
+        for (var start = 0; start < _pendingCount; start += RecomputeBlock)
         {
-            var index = _pending[k];
-            ref var e = ref entries[index];
-            // A freed entry has neither flag; one freed and taken again is listed twice.
-            if (!e.Pending) continue;
-            e.Pending = false;
-            Recompute(index);
+            var stop = Math.Min(_pendingCount, start + RecomputeBlock);
+            // The block's world matrices first, in a short loop whose reads of scattered transforms
+            // overlap; the shapes then find them in the cache.
+            for (var k = start; k < stop; k++)
+            {
+                var index = pending[k];
+                if (entries[index].Pending) _ = bodies[index].Transform!.worldMatrix.M11;
+            }
+            for (var k = start; k < stop; k++)
+            {
+                var index = pending[k];
+                ref var e = ref entries[index];
+                // A freed entry has neither flag; one freed and taken again is listed twice.
+                if (!e.Pending) continue;
+                e.Pending = false;
+                Recompute(index);
+            }
         }
         _pendingCount = 0;
         if (!_filled || _looseCount > 8 + (_entryCount >> 5) || (_looseCount > 0 && _looseVisits > FillCostInVisits * (long)_entryCount)) Fill();

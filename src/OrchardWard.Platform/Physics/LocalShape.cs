@@ -28,7 +28,7 @@ internal struct LocalShape
     /// <summary>The volume placed by <paramref name="transform"/> as it stands now.</summary>
     public readonly void ToWorld(Transform transform, out WorldShape shape)
     {
-        var m = transform.localToWorldMatrix;
+        ref readonly var m = ref transform.worldMatrix;
         switch (Of)
         {
             case Form.Sphere: SphereToWorld(m, out shape); break;

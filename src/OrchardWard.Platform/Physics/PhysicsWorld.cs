@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (ReferenceEquals(ga, gb) || (ga.isStatic && gb.isStatic)) continue;
             if (!LayersMeet(ga.layer, gb.layer)) continue;
             if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
-            _contacts.Add(a.Collider!, IdOf(a.Collider!), b.Collider!, IdOf(b.Collider!));
+            _contacts.Add(a.Collider!, a.Id, b.Collider!, b.Id);
         }
         _contacts.Resolve();
     }

@@ -143,12 +143,16 @@ public class TriggerContactTests
         scene.Box("zone b", new Vector3(10, 0, 0), Vector3.One, trigger: true);
         var walker = scene.Sphere("walker", Vector3.Zero, radius: 0.2f);
         var flag = walker.gameObject.AddComponent<InZone>();
+        var log = walker.gameObject.AddComponent<ContactLog>();
         scene.Host.Step();
         Assert.True(flag.Inside);
 
         walker.transform.position = new Vector3(10, 0, 0);
         scene.Host.Step();
         Assert.True(flag.Inside);
+        // Each contact is told apart from the other: one ends, the other begins, neither "stays".
+        Assert.Equal(new[] { "Enter zone a", "Exit zone a", "Enter zone b" }, log.Events);
+        Assert.Equal(0, log.Stays);
     }
 
     [Theory]

@@ -13,7 +13,10 @@ internal sealed class FontSet
     public const int RasterSize = 96;
     // raylib's padding around each glyph in the atlas (as LoadFontEx uses).
     private const int GlyphPadding = 4;
-    private const string Folder = "/usr/share/fonts/truetype/dejavu/";
+    // The packaged program carries its fonts in a folder beside it; a build from the repository uses the system's.
+    private static readonly string Folder = Directory.Exists(Path.Combine(AppContext.BaseDirectory, "fonts"))
+        ? Path.Combine(AppContext.BaseDirectory, "fonts") + "/"
+        : "/usr/share/fonts/truetype/dejavu/";
 
     // Handed over once: the faces rasterised ahead, taken by the first set made after Prepare.
     private static Task<(Raster? Regular, Raster? Bold)>? _prepared;

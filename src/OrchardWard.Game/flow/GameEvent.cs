@@ -29,6 +29,22 @@ public sealed class GameEvent
         onEventRaised.Invoke();
     }
 
+    // Relays whose objects exist and may subscribe: the list has room for all of them.
+    private int _possibleListeners;
+
+    /// <summary>
+    /// Makes room for one more relay, as the object that carries it is made (a pooled doctor,
+    /// built parked): subscribing when it comes into play then never grows the list.
+    /// </summary>
+    public void ReserveListener()
+    {
+        _possibleListeners++;
+        eventListeners.EnsureCapacity(_possibleListeners);
+    }
+
+    /// <summary>The object of a relay that reserved room is gone.</summary>
+    public void ReleaseListener() => _possibleListeners = Math.Max(0, _possibleListeners - 1);
+
     /// <summary>Appends <paramref name="listener"/>; a relay added twice is called twice.</summary>
     public void AddListener(GameEventRelay listener)
     {

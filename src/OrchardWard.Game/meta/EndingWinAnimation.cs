@@ -110,6 +110,13 @@ public sealed class EndingWinAnimation : Component
     private static Transform MainCamera(Transform? fallback) =>
         Camera.main?.transform ?? fallback ?? throw new InvalidOperationException("EndingWinAnimation: no main camera");
 
+    // The wall's drop and the camera's turn are first played in the win show: made as the level loads.
+    protected override void Start()
+    {
+        WallTween?.Prepare();
+        _CamParent?.gameObject.GetComponent<SceneTween>()?.Prepare();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (string.Equals(other.gameObject.name, PlayerObjectName, StringComparison.Ordinal)) _targetGFX = other.gameObject;

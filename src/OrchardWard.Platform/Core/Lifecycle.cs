@@ -37,6 +37,9 @@ internal sealed class Lifecycle(GameHost host)
 
     public int ComponentCount => _all.Count;
 
+    /// <summary>Components waiting for their Start: only those enabled on active objects stay queued.</summary>
+    public int PendingStartCount => _startQueue.Count;
+
     public static int PriorityOf(Type t) => Info(t).Priority;
 
     private static TypeInfo Info(Type t) => TypeInfos.GetOrAdd(t, static type =>
@@ -236,7 +239,9 @@ internal sealed class Lifecycle(GameHost host)
             // A component whose object is on its way out (a second copy of a shared service that
             // destroyed itself in Awake) never starts, so it never updates either.
             if (c.IsDestroyed || c.Started || IsDying(c)) { _startQueue.RemoveAt(i--); continue; }
-            if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // waits until it is
+            // Switched off or inactive: out of the queue, so pooled objects parked unstarted cost
+            // nothing a frame; switching it on again queues it anew.
+            if (!c.enabled || !c.gameObject.activeInHierarchy) { _startQueue.RemoveAt(i--); continue; }
             c.Started = true;
             _startQueue.RemoveAt(i--);
             Call(c, static x => x.Start(), "Start");

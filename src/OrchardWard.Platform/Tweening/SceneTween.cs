@@ -64,6 +64,8 @@ public sealed class SceneTween : Component
 
     private Tween? _tween;
     private string? _registeredId;
+    // Made ahead by Prepare and held: not yet played.
+    private bool _prepared;
 
     /// <summary>The running tween, if one was made and is still alive.</summary>
     public Tween? tween => _tween is { } t && t.IsActive() ? t : null;
@@ -77,7 +79,9 @@ public sealed class SceneTween : Component
 
     protected internal override void Start()
     {
-        if (autoPlay && tween is null) Create();
+        if (!autoPlay) return;
+        if (tween is { } t) PlayPrepared(t);
+        else Create();
     }
 
     protected internal override void OnDestroy()
@@ -89,10 +93,36 @@ public sealed class SceneTween : Component
 
     // ---- operations on this tween ----
 
+    /// <summary>
+    /// Makes the tween now and holds it, so that the first play, later, makes nothing: for a tween
+    /// first played in the middle of play, called as its scene loads. It plays then as a tween made
+    /// at that moment would, start value and delay included. Nothing if a tween is alive.
+    /// </summary>
+    public void Prepare()
+    {
+        if (tween is not null) return;
+        Create();
+        _tween!.Pause();
+        _prepared = true;
+    }
+
+    // The first play of a prepared tween: it goes as one made now would, from the next frame.
+    private bool PlayPrepared(Tween t)
+    {
+        if (!_prepared) return false;
+        _prepared = false;
+        t.Play();
+        t.MarkFreshFrame();
+        return true;
+    }
+
     /// <summary>Plays (making the tween if there is none alive); resumes a paused one.</summary>
     public void Play()
     {
-        if (tween is { } t) t.Play();
+        if (tween is { } t)
+        {
+            if (!PlayPrepared(t)) t.Play();
+        }
         else Create();
     }
 
@@ -103,24 +133,34 @@ public sealed class SceneTween : Component
     {
         tween?.Kill(complete);
         _tween = null;
+        _prepared = false;
     }
 
     /// <summary>Back to the start value and plays from the beginning, delay included.</summary>
     public void Restart()
     {
-        if (tween is { } t) t.Restart();
+        if (tween is { } t)
+        {
+            if (!PlayPrepared(t)) t.Restart();
+        }
         else Create();
     }
 
     /// <summary>Plays towards the end value from where it stands.</summary>
     public void PlayForward()
     {
-        if (tween is { } t) t.PlayForward();
+        if (tween is { } t)
+        {
+            if (!PlayPrepared(t)) t.PlayForward();
+        }
         else Create();
     }
 
     /// <summary>Plays back towards the start value from where it stands; nothing if it never played.</summary>
-    public void PlayBackward() => tween?.PlayBackwards();
+    public void PlayBackward()
+    {
+        if (!_prepared) tween?.PlayBackwards();
+    }
 
     // ---- operations on every scene tween of a host with an id ----
 

@@ -131,3 +131,40 @@ public sealed class GameEventTests : IDisposable
         Assert.Equal(["C", "B", "A", "channel"], _calls);
     }
 }
+
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
+public sealed class GameEventRoomTests
+{
+    [Fact]
+    public void Listeners_built_parked_come_into_play_without_growing_the_channel_and_all_hear_it()
+    {
+        using var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, ThrowOnComponentError = true });
+        var channel = new GameEvent("DoctorLeft");
+        var heard = 0;
+        var parked = new List<GameObject>();
+        host.SceneManager.Register(0, "Events", _ => { });
+        host.LoadSceneNow(0);
+        // A pool fills as the scene starts: each copy wakes (and subscribes) and is parked at once.
+        for (var i = 0; i < 100; i++)
+        {
+            var relay = new GameEventRelay(channel, new SceneEvent());
+            relay.onEventRaised.AddListener(() => heard++);
+            var doctor = new GameObject("doctor" + i, host.SceneManager.activeScene);
+            doctor.AddComponent<GameEventListener>(l => l.gameEventChannels = [relay]);
+            doctor.SetActive(false);
+            parked.Add(doctor);
+        }
+        host.Step();
+        // The first half comes into play unmeasured (whatever activation makes once); the channel
+        // would grow again past 64 listeners.
+        for (var i = 0; i < 50; i++) parked[i].SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 50; i < 100; i++) parked[i].SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        channel.Raise();
+        Assert.Equal(100, heard);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -197,4 +197,20 @@ public sealed class EndingWinAnimationTests
         Assert.NotEqual(Quaternion.Identity, stage.Show._CamParent!.localRotation);
         foreach (var fan in stage.Show.playerDetails) Assert.Contains(fan._Animator!.GetCurrentStateName(), stage.Show.Cheering);
     }
+
+    [Fact]
+    public void The_camera_turn_of_the_win_is_made_as_the_level_loads_and_held_until_the_show()
+    {
+        using var stage = new WinShowStage();
+        stage.Host.Step();
+        var turn = stage.Show._CamParent!.gameObject.GetComponent<SceneTween>()!;
+        Assert.NotNull(turn.tween);
+        Assert.False(turn.tween!.IsPlaying());
+        stage.Host.StepSeconds(3);
+        Assert.Equal(Quaternion.Identity, stage.Show._CamParent.localRotation);
+
+        stage.Show.WinTransition();
+        stage.Host.StepSeconds(2 + Eps);
+        Assert.NotEqual(Quaternion.Identity, stage.Show._CamParent.localRotation);
+    }
 }

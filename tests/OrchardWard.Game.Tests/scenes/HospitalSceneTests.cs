@@ -139,6 +139,30 @@ public sealed class HospitalSceneTests
         Assert.True(f.Host.StepUntil(() => f.Host.SceneManager.activeScene.buildIndex == SceneIndices.Runner, 3));
     }
 
+    [Fact]
+    public void The_ward_makes_its_patients_and_their_models_as_it_loads_and_none_as_patients_come_and_go()
+    {
+        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true,
+            prepare: store => store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE));
+        f.Host.Step();
+        var manager = f.Find<PatientManager>();
+        var patients = manager.PatientCount;
+        var models = manager.ModelPool!.CopyCount;
+        var places = f.Host.FindObjectsOfType<Seat>().Length + f.Find<RecoveryRoom>().patientHolders.Count;
+        Assert.Equal(places + 1, patients);
+
+        var arrival = manager.LastArrival;
+        var arrivals = 0;
+        for (var i = 0; i < 60 * 120; i++)
+        {
+            f.Host.Step();
+            if (manager.LastArrival != arrival) (arrival, arrivals) = (manager.LastArrival, arrivals + 1);
+        }
+        Assert.True(arrivals >= 5, $"only {arrivals} arrivals in two minutes");
+        Assert.Equal(patients, manager.PatientCount);
+        Assert.Equal(models, manager.ModelPool.CopyCount);
+    }
+
     private static int StockOf(HopitalMainAppleContainer registry) =>
         registry.applesStorages[0]!.applesCount + registry.applesStorages[1]!.applesCount + registry.applesStorages[2]!.applesCount;
 }

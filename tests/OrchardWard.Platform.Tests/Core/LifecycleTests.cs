@@ -100,6 +100,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_parked_before_their_Start_leave_the_start_queue_and_start_once_when_taken_out()
+    {
+        var parked = new List<GameObject>();
+        Probe disabled = null!;
+        using var rig = new Rig().Load(s =>
+        {
+            for (var i = 0; i < 20; i++) parked.Add(new GameObject("p" + i, s));
+            foreach (var p in parked) p.AddComponent<Probe>();
+            disabled = new GameObject("d", s).AddComponent<Probe>();
+        });
+        // Awoken under an active parent and parked at once, as a pool fills: every frame would walk them.
+        foreach (var p in parked) p.SetActive(false);
+        disabled.enabled = false;
+        rig.Steps(2);
+        Assert.Equal(0, rig.Host.Lifecycle.PendingStartCount);
+        rig.Journal.Drain();
+
+        parked[3].SetActive(true);
+        disabled.enabled = true;
+        rig.Host.Step();
+        parked[3].SetActive(false);
+        parked[3].SetActive(true);
+        rig.Host.Step();
+        Assert.Equal("p3.OnEnable d.OnEnable p3.Start d.Start p3.Update d.Update p3.OnDisable p3.OnEnable p3.Update d.Update",
+            rig.Journal.Drain());
+    }
+
+    [Fact]
     public void A_component_added_at_run_time_is_created_at_once_when_its_object_is_active()
     {
         GameObject live = null!, idle = null!;

@@ -115,3 +115,52 @@ public class SceneTweenTests
         public float Alpha { get; set; } = 1f;
     }
 }
+
+[Collection(OrchardWard.Platform.Tests.AllocationCounts.Name)]
+public class SceneTweenPrepareTests
+{
+    [Theory]
+    [InlineData("Play")]
+    [InlineData("Restart")]
+    [InlineData("PlayForward")]
+    public void A_prepared_tween_plays_as_one_made_at_its_first_play_and_that_play_makes_nothing(string how)
+    {
+        using var f = new TweenFixture(0.25f);
+        var scene = f.Host.SceneManager.activeScene;
+        SceneTween Make(string name) => new GameObject(name, scene).AddComponent<SceneTween>(t =>
+        {
+            t.endValue = new Vector3(4f, 0f, 0f);
+            t.relative = true;
+            t.duration = 1f;
+            t.ease = Ease.Linear;
+            t.delay = 0.25f;
+            t.autoPlay = false;
+        });
+        var prepared = Make("prepared");
+        var plain = Make("plain");
+        f.Host.Step();
+        prepared.Prepare();
+        prepared.PlayBackward(); // never played: nothing to go back to
+        f.Run(1.0);
+        // Moved while held: the start value is read when it plays, as for a tween made then.
+        prepared.transform.localPosition = plain.transform.localPosition = new Vector3(1f, 0f, 0f);
+        Assert.Equal(1f, prepared.transform.localPosition.X);
+
+        void PlayBoth(SceneTween t)
+        {
+            if (how == "Play") t.Play();
+            else if (how == "Restart") t.Restart();
+            else t.PlayForward();
+        }
+        PlayBoth(plain);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayBoth(prepared);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (var i = 0; i < 8; i++)
+        {
+            f.Host.Step();
+            Assert.Equal(plain.transform.localPosition.X, prepared.transform.localPosition.X, 4);
+        }
+        Assert.Equal(5f, prepared.transform.localPosition.X, 4);
+    }
+}

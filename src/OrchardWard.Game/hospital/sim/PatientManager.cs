@@ -57,9 +57,9 @@ public sealed class PatientManager : Component
     /// <summary>
     /// When set, a patient for every seat and unlocked bed of the ward, and one on its way in, is
     /// built as the ward starts, so arrivals take them from the pool rather than building them in
-    /// the middle of play (a bed bought later adds one when it is first needed). Off by default.
+    /// the middle of play (a bed bought later adds one when it is first needed). On by default.
     /// </summary>
-    public bool prewarmPatients;
+    public bool prewarmPatients = true;
 
     protected override void Start()
     {

@@ -84,12 +84,11 @@ public sealed class TextPlayer : Component
         Span<char> buffer = stackalloc char[BufferLength];
         if (TryCompose(buffer, preText, value, postText, out var length))
         {
-            var composed = buffer[..length];
-            if (!text.text.AsSpan().SequenceEqual(composed)) text.text = new string(composed);
+            // Into the text's own buffer: a count changes its text nearly every frame.
+            text.SetText(buffer[..length]);
             return;
         }
-        var slow = Compose(preText, value, postText);
-        if (text.text != slow) text.text = slow;
+        text.text = Compose(preText, value, postText);
     }
 
     /// <summary>The shown text of an amount: the whole general form without a suffix, else a pattern chosen by size.</summary>

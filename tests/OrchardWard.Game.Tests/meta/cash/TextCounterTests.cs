@@ -172,3 +172,27 @@ public sealed class TextCounterTests
         Assert.Equal(0, game.Wallet.cashUpdated.ListenerCount);
     }
 }
+
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
+public sealed class TextCounterAllocationTests
+{
+    [Theory]
+    [InlineData("+", null)]
+    [InlineData(null, "M")]
+    public void A_running_count_writes_its_changing_text_without_allocating(string? preText, string? postText)
+    {
+        Text text = null!;
+        using var game = new CashFixture((scene, _) => text = CashFixture.MakeText(scene, "Amount"));
+        game.Frames(1);
+        game.Runner.StartSequence(TextCounter.DisplayTextSolo(text, preText, 0f, 900f, postText, 0f, 2f, null));
+        game.Frames(10);
+        var revision = text.Revision;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(text.Revision > revision + 30, "the text hardly changed while measured");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -102,6 +102,8 @@ internal sealed unsafe class UiPainter
             _ => color,
         };
         if (face.A == 0) return;
+        var focused = FocusNavigator.IsHighlighted(selectable);
+        if (focused) DrawFocusGlow(image, rect, k, face.A / 255f);
         var lip = MathF.Max(2f, 10f * k);
         var drop = state == SelectionState.Pressed ? lip * 0.7f : 0f;
         if (shadow is not null)
@@ -119,6 +121,32 @@ internal sealed unsafe class UiPainter
             var sheen = new Rectangle(top.X + top.Height * 0.18f, top.Y + top.Height * 0.1f, top.Width - top.Height * 0.36f, top.Height * 0.32f);
             if (sheen.Width > 0) Raylib.DrawRectangleRounded(sheen, 1f, 8, new Color(255, 255, 255, (int)(46 * face.A / 255f)));
         }
+    }
+
+    /// <summary>The pad's focus: a soft gold glow that breathes gently, under a clean white outline.</summary>
+    private static void DrawFocusGlow(Image image, Rectangle rect, float k, float alpha)
+    {
+        var pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 4f);
+        for (var i = 4; i >= 1; i--)
+        {
+            var grow = (3f + 5f * i) * k;
+            var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+            Raylib.DrawRectangleRounded(r, Roundness(image, r, k, grow), 12, new Color(255, 195, 0, (int)(alpha * pulse * (110 - 22 * i))));
+        }
+        var ring = MathF.Max(2f, 5f * k);
+        var o = new Rectangle(rect.X - ring, rect.Y - ring, rect.Width + 2f * ring, rect.Height + 2f * ring);
+        Raylib.DrawRectangleRoundedLinesEx(o, Roundness(image, o, k, ring), 12, ring, new Color(255, 255, 255, (int)(235 * alpha)));
+    }
+
+    private static float Roundness(Image image, Rectangle r, float k, float grow)
+    {
+        var side = MathF.Max(1f, MathF.Min(r.Width, r.Height));
+        return image.sprite switch
+        {
+            SpriteShape.Circle => 1f,
+            SpriteShape.RoundedRect => Math.Clamp(2f * (image.cornerRadius * k + grow) / side, 0f, 1f),
+            _ => Math.Clamp(2f * grow / side, 0f, 1f),
+        };
     }
 
     private static Rectangle Offset(Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
@@ -303,7 +331,7 @@ internal sealed unsafe class UiPainter
     {
         var bg = map.ToScreen(stick.backgroundPosition);
         var handle = map.ToScreen(stick.handlePosition);
-        var a = alpha * (stick.isHeld ? 1f : 0.55f);
+        var a = alpha * (stick.isDeflected ? 1f : 0.55f);
         var rb = stick.backgroundSize * 0.5f * map.Scale;
         var rh = stick.handleSize * 0.5f * map.Scale;
         Raylib.DrawCircleSector(bg, rb, 0, 360, 48, new Color(43, 45, 66, (int)(60 * a)));

@@ -150,16 +150,18 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     /// <summary>A press in the middle of the screen would land on the interface (not on a stick's touch area): a panel is up.</summary>
-    private bool IsMiddleCovered(InputState input)
+    private bool IsMiddleCovered(InputState input) => MiddlePanel(input) is not null;
+
+    private GameObject? MiddlePanel(InputState input)
     {
         var hit = _events!.Raycast(input.screenSize * 0.5f);
-        return hit is not null && hit.GetComponentInParent<OnScreenJoystick>() is null;
+        return hit is not null && hit.GetComponentInParent<OnScreenJoystick>() is null ? hit : null;
     }
 
     /// <summary>The first control in reading order: top row first, then from the left.</summary>
     private Selectable? FindDefault(InputState input)
     {
-        CollectCandidates();
+        CollectCandidates(input);
         Selectable? best = null;
         var bestCentre = Vector2.Zero;
         foreach (var s in _candidates)
@@ -179,7 +181,7 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The nearest control from <paramref name="from"/> the way of <paramref name="direction"/>, ones off the line counting twice their offset.</summary>
     private Selectable? FindNext(Selectable from, Vector2 direction, InputState input)
     {
-        CollectCandidates();
+        CollectCandidates(input);
         var origin = Centre(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
@@ -203,8 +205,12 @@ public sealed class FocusNavigator : IFrameSystem
 
     private static Vector2 Centre(Selectable s) => RectTransform.Of(s.gameObject).GetScreenRect().center;
 
-    /// <summary>Fills <see cref="_candidates"/> with the controls a pointer could press now, front canvases first.</summary>
-    private void CollectCandidates()
+    /// <summary>
+    /// Fills <see cref="_candidates"/> with the controls a pointer could press now, front canvases
+    /// first; while a panel is up, only the panel's (the nearest branch over the middle that holds
+    /// any), so a corner button on a canvas above it is not in the way.
+    /// </summary>
+    private void CollectCandidates(InputState input)
     {
         _candidates.Clear();
         _events!.GetCanvasesInDrawOrder(_canvases);
@@ -220,6 +226,21 @@ public sealed class FocusNavigator : IFrameSystem
                 _candidates.Add(s);
             }
         }
+        if (MiddlePanel(input) is not { } middle) return;
+        for (var t = middle.transform; t is not null; t = t.parent)
+        {
+            if (!HoldsCandidate(t)) continue;
+            for (var i = _candidates.Count - 1; i >= 0; i--)
+                if (!_candidates[i].transform.IsChildOf(t)) _candidates.RemoveAt(i);
+            return;
+        }
+    }
+
+    private bool HoldsCandidate(Transform branch)
+    {
+        foreach (var s in _candidates)
+            if (s.transform.IsChildOf(branch)) return true;
+        return false;
     }
 
     private static bool IsUsable(Selectable s) => !s.IsDestroyed && s.gameObject is not null && s.IsInteractable() && s is IPointerClickHandler;

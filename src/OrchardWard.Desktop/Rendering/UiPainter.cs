@@ -123,20 +123,25 @@ internal sealed unsafe class UiPainter
         }
     }
 
-    /// <summary>The pad's focus: a soft gold glow that breathes gently, under a clean white outline.</summary>
+    /// <summary>The pad's focus: a gold outline that breathes gently in a soft glow, a thin white gap between it and the face.</summary>
     private static void DrawFocusGlow(Image image, Rectangle rect, float k, float alpha)
     {
-        var pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 4f);
-        for (var i = 4; i >= 1; i--)
+        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 4f);
+        for (var i = 5; i >= 1; i--)
         {
-            var grow = (3f + 5f * i) * k;
-            var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
-            Raylib.DrawRectangleRounded(r, Roundness(image, r, k, grow), 12, new Color(255, 195, 0, (int)(alpha * pulse * (110 - 22 * i))));
+            var glow = (6f + 6f * i) * k;
+            var r = Grow(rect, glow);
+            Raylib.DrawRectangleRounded(r, Roundness(image, r, k, glow), 16, new Color(255, 195, 0, (int)(alpha * pulse * (150 - 26 * i))));
         }
-        var ring = MathF.Max(2f, 5f * k);
-        var o = new Rectangle(rect.X - ring, rect.Y - ring, rect.Width + 2f * ring, rect.Height + 2f * ring);
-        Raylib.DrawRectangleRoundedLinesEx(o, Roundness(image, o, k, ring), 12, ring, new Color(255, 255, 255, (int)(235 * alpha)));
+        var gap = MathF.Max(1.5f, 4f * k);
+        var line = MathF.Max(2f, 7f * k);
+        var outer = Grow(rect, gap + line);
+        Raylib.DrawRectangleRounded(outer, Roundness(image, outer, k, gap + line), 16, new Color(255, 195, 0, (int)(255 * alpha)));
+        var inner = Grow(rect, gap);
+        Raylib.DrawRectangleRounded(inner, Roundness(image, inner, k, gap), 16, new Color(255, 255, 255, (int)(255 * alpha)));
     }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     private static float Roundness(Image image, Rectangle r, float k, float grow)
     {

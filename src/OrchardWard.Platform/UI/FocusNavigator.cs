@@ -5,7 +5,7 @@ namespace OrchardWard.Platform.UI;
 
 /// <summary>
 /// Plays the interface without a pointer: a focus highlight over one control, moved with the pad's
-/// d-pad, the left stick's flicks and the arrow keys, pressed with A or Enter; B and Esc are back.
+/// d-pad, the left stick's flicks and the arrow keys, pressed with A or Enter; B, Start and Esc are back.
 /// One per host, stepped right after the <see cref="EventSystem"/> (which makes it).
 /// <para>The controls it moves over are the visible, interactable buttons and toggles a pointer
 /// could press: those whose face centre a raycast reaches, so a panel in front hides the controls
@@ -81,7 +81,8 @@ public sealed class FocusNavigator : IFrameSystem
         }
 
         if (input.GetPadButtonDown(PadButton.A) || input.GetKeyDown(Key.Enter)) Submit(input);
-        if (input.GetPadButtonDown(PadButton.B) || input.GetKeyDown(Key.Escape)) Back(host);
+        // Start pauses as B does: the back action pauses a run in progress.
+        if (input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start) || input.GetKeyDown(Key.Escape)) Back(host);
     }
 
     private void Submit(InputState input)

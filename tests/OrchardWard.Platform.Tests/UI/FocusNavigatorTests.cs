@@ -54,6 +54,9 @@ public sealed class FocusNavigatorTests
         Assert.Null(focus.highlighted);
         Pad(PadButton.DpadDown);
         Assert.Same(left, focus.highlighted);
+        // A finger does too.
+        ui.Touches(new Touch { fingerId = 3, position = new Vector2(540f, 100f), phase = TouchPhase.Began });
+        Assert.Null(focus.highlighted);
     }
 
     [Fact]

@@ -165,11 +165,11 @@ public sealed class FocusNavigator : IFrameSystem
         CollectCandidates(input);
         Selectable? best = null;
         var bestCentre = Vector2.Zero;
+        // Rows a few pixels apart are one row.
+        var rowTolerance = input.screenSize.Y * 0.01f;
         foreach (var s in _candidates)
         {
             var c = Centre(s);
-            // Rows a few pixels apart are one row.
-            var rowTolerance = input.screenSize.Y * 0.01f;
             if (best is null || c.Y < bestCentre.Y - rowTolerance || (MathF.Abs(c.Y - bestCentre.Y) <= rowTolerance && c.X < bestCentre.X))
             {
                 best = s;

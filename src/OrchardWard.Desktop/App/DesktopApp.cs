@@ -115,7 +115,6 @@ public static class DesktopApp
         // Through the input source, which also sees a tap too quick for the held state.
         if (input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
         if (input.WasPressed(Key.M)) sound.ToggleEffects();
-        if (input.WasPressed(Key.Escape)) session.FindBackAction()?.OnBack();
         return input.WasPressed(Key.F12);
     }
 

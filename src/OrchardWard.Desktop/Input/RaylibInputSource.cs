@@ -29,6 +29,18 @@ public sealed class RaylibInputSource(Time time) : IInputSource, IDisposable
         (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
     ];
 
+    // Xbox-style names: raylib calls A the right face's bottom button and B its right one.
+    private static readonly (GamepadButton Raylib, PadButton Ours)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    // raylib numbers pads 0..3; the first one plugged in plays, and one plugged in mid-game is found at its next poll.
+    private const int MaxPads = 4;
+
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly Touch[] _previous = new Touch[MaxTouches];
     private readonly bool[] _keys = new bool[(int)Key.Count];
@@ -93,6 +105,26 @@ public sealed class RaylibInputSource(Time time) : IInputSource, IDisposable
             if (Raylib.IsKeyDown(KeyMap[i].Raylib)) _keys[(int)KeyMap[i].Ours] = true;
         for (var k = 1; k < (int)Key.Count; k++) state.SetKey((Key)k, _keys[k], _pressed[k]);
         _pressesRead = false;
+        ReadPad(state);
+    }
+
+    private static void ReadPad(InputState state)
+    {
+        var pad = -1;
+        for (var i = 0; i < MaxPads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        state.gamepadConnected = pad >= 0;
+        // Unplugged (or focus away): nothing held, so nothing sticks.
+        if (pad < 0 || !Raylib.IsWindowFocused())
+        {
+            state.SetLeftStick(Vector2.Zero);
+            for (var i = 0; i < PadMap.Length; i++) state.SetPadButton(PadMap[i].Ours, false);
+            return;
+        }
+        // raylib's y axis points down; ours up.
+        state.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        for (var i = 0; i < PadMap.Length; i++)
+            state.SetPadButton(PadMap[i].Ours, Raylib.IsGamepadButtonDown(pad, PadMap[i].Raylib), Raylib.IsGamepadButtonPressed(pad, PadMap[i].Raylib));
     }
 
     /// <summary>

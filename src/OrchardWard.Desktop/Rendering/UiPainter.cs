@@ -102,6 +102,8 @@ internal sealed unsafe class UiPainter
             _ => color,
         };
         if (face.A == 0) return;
+        var focused = FocusNavigator.IsHighlighted(selectable);
+        if (focused) DrawFocusGlow(image, rect, k, face.A / 255f);
         var lip = MathF.Max(2f, 10f * k);
         var drop = state == SelectionState.Pressed ? lip * 0.7f : 0f;
         if (shadow is not null)
@@ -119,6 +121,37 @@ internal sealed unsafe class UiPainter
             var sheen = new Rectangle(top.X + top.Height * 0.18f, top.Y + top.Height * 0.1f, top.Width - top.Height * 0.36f, top.Height * 0.32f);
             if (sheen.Width > 0) Raylib.DrawRectangleRounded(sheen, 1f, 8, new Color(255, 255, 255, (int)(46 * face.A / 255f)));
         }
+    }
+
+    /// <summary>The pad's focus: a gold outline that breathes gently in a soft glow, a thin white gap between it and the face.</summary>
+    private static void DrawFocusGlow(Image image, Rectangle rect, float k, float alpha)
+    {
+        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 4f);
+        for (var i = 5; i >= 1; i--)
+        {
+            var glow = (6f + 6f * i) * k;
+            var r = Grow(rect, glow);
+            Raylib.DrawRectangleRounded(r, Roundness(image, r, k, glow), 16, new Color(255, 195, 0, (int)(alpha * pulse * (150 - 26 * i))));
+        }
+        var gap = MathF.Max(1.5f, 4f * k);
+        var line = MathF.Max(2f, 7f * k);
+        var outer = Grow(rect, gap + line);
+        Raylib.DrawRectangleRounded(outer, Roundness(image, outer, k, gap + line), 16, new Color(255, 195, 0, (int)(255 * alpha)));
+        var inner = Grow(rect, gap);
+        Raylib.DrawRectangleRounded(inner, Roundness(image, inner, k, gap), 16, new Color(255, 255, 255, (int)(255 * alpha)));
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static float Roundness(Image image, Rectangle r, float k, float grow)
+    {
+        var side = MathF.Max(1f, MathF.Min(r.Width, r.Height));
+        return image.sprite switch
+        {
+            SpriteShape.Circle => 1f,
+            SpriteShape.RoundedRect => Math.Clamp(2f * (image.cornerRadius * k + grow) / side, 0f, 1f),
+            _ => Math.Clamp(2f * grow / side, 0f, 1f),
+        };
     }
 
     private static Rectangle Offset(Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
@@ -303,7 +336,7 @@ internal sealed unsafe class UiPainter
     {
         var bg = map.ToScreen(stick.backgroundPosition);
         var handle = map.ToScreen(stick.handlePosition);
-        var a = alpha * (stick.isHeld ? 1f : 0.55f);
+        var a = alpha * (stick.isDeflected ? 1f : 0.55f);
         var rb = stick.backgroundSize * 0.5f * map.Scale;
         var rh = stick.handleSize * 0.5f * map.Scale;
         Raylib.DrawCircleSector(bg, rb, 0, 360, 48, new Color(43, 45, 66, (int)(60 * a)));

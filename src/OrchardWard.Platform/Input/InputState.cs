@@ -17,6 +17,12 @@ public sealed class InputState
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
     private readonly bool[] _keysTapped = new bool[(int)Key.Count];
     private readonly Touch[] _touches = new Touch[10];
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
+    private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+    private readonly bool[] _padTapped = new bool[(int)PadButton.Count];
+
+    /// <summary>Stick deflections shorter than this read as 0: a resting stick never drifts the game.</summary>
+    public const float StickDeadZone = 0.2f;
 
     /// <summary>The pointer, in window pixels (top-left origin).</summary>
     public Vector2 mousePosition { get; set; }
@@ -54,17 +60,74 @@ public sealed class InputState
     // Like the mouse buttons: a key the game does not know (Count, a cast number) is never held.
     private static bool IsKey(Key key) => (uint)key < (uint)Key.Count;
 
-    /// <summary>"Mouse X", "Mouse Y", "Horizontal" (arrows, A/D) and "Vertical" (arrows, W/S).</summary>
+    /// <summary>
+    /// "Mouse X", "Mouse Y", "Horizontal" (arrows, A/D), "Vertical" (arrows, W/S) and "Stick X": the
+    /// left stick's sideways tilt as the drag it stands for (<see cref="PointerAxis.FromStick"/>).
+    /// </summary>
     public float GetAxis(string axis) => axis switch
     {
         "Mouse X" => mouseXAxis,
+        "Stick X" => PointerAxis.FromStick(leftStick.X),
         "Mouse Y" => mouseYAxis,
         "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f),
         "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f),
         _ => 0f,
     };
 
+    /// <summary>A gamepad is plugged in and read this frame.</summary>
+    public bool gamepadConnected { get; set; }
+
+    /// <summary>
+    /// The pad's left stick, each axis −1..1 (right and up positive), length at most 1, after the
+    /// dead zone: 0 inside <see cref="StickDeadZone"/>, rising from 0 at its edge to 1 at full tilt.
+    /// </summary>
+    public Vector2 leftStick { get; private set; }
+
+    public bool GetPadButton(PadButton button) => IsPad(button) && _pad[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) =>
+        IsPad(button) && ((_pad[(int)button] && !_padBefore[(int)button]) || _padTapped[(int)button]);
+
+    /// <summary>
+    /// Set when A or Enter pressed this frame went to a focused control; the press is then no
+    /// touch of the world. Cleared at the frame's end.
+    /// </summary>
+    public bool submitTaken { get; set; }
+
+    /// <summary>A or Enter went down this frame and no focused control took it: the pad's touch.</summary>
+    public bool GetSubmitDown() => !submitTaken && (GetPadButtonDown(PadButton.A) || GetKeyDown(Key.Enter));
+
+    private static bool IsPad(PadButton button) => (uint)button < (uint)PadButton.Count;
+
     // ---- written by input sources ----
+
+    /// <summary>Sets the left stick from the device's raw values (right and up positive); the dead zone is applied here.</summary>
+    public void SetLeftStick(Vector2 raw)
+    {
+        if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y))
+        {
+            leftStick = Vector2.Zero;
+            return;
+        }
+        var length = raw.Length();
+        if (length <= StickDeadZone)
+        {
+            leftStick = Vector2.Zero;
+            return;
+        }
+        // Rescaled past the dead zone, so a small push past it is a small value, not a jump.
+        var scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        leftStick = raw / length * scaled;
+    }
+
+    /// <summary>Sets a pad button like a key: pressed since the last poll but up now is a tap, seen as down and up this frame.</summary>
+    public void SetPadButton(PadButton button, bool held, bool pressedSincePoll = false)
+    {
+        if (!IsPad(button)) return;
+        _pad[(int)button] = held;
+        if (!held && pressedSincePoll) _padTapped[(int)button] = true;
+    }
+
 
     /// <summary>
     /// Starts a new frame for a source that drives this state outside a host: the held states
@@ -81,8 +144,11 @@ public sealed class InputState
     {
         Array.Copy(_held, _wasHeld, Buttons);
         Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Copy(_pad, _padBefore, _pad.Length);
         Array.Clear(_tapped);
         Array.Clear(_keysTapped);
+        Array.Clear(_padTapped);
+        submitTaken = false;
         mouseXAxis = 0f;
         mouseYAxis = 0f;
     }
@@ -132,6 +198,9 @@ public sealed class InputState
         Array.Clear(_tapped);
         Array.Clear(_keys);
         Array.Clear(_keysTapped);
+        Array.Clear(_pad);
+        Array.Clear(_padTapped);
+        leftStick = Vector2.Zero;
         touchCount = 0;
     }
 }

@@ -31,4 +31,16 @@ public static class PointerAxis
         if (viewWidth <= 0f || seconds <= NoTime || !float.IsFinite(deltaPixels)) return 0f;
         return deltaPixels / viewWidth / seconds * AxisPerViewWidth;
     }
+
+    /// <summary>How fast a drag a fully tilted stick stands for, in view widths per second.</summary>
+    public const float StickViewWidthsPerSecond = 1.25f;
+
+    /// <summary>
+    /// The axis value of a stick tilted by <paramref name="deflection"/> (−1..1): the same as a drag
+    /// moving <paramref name="deflection"/> × <see cref="StickViewWidthsPerSecond"/> view widths a
+    /// second. That axis is already a rate, so a held tilt steers the same distance a second at any
+    /// frame rate, as that drag does.
+    /// </summary>
+    public static float FromStick(float deflection) =>
+        float.IsFinite(deflection) ? Math.Clamp(deflection, -1f, 1f) * StickViewWidthsPerSecond * AxisPerViewWidth : 0f;
 }

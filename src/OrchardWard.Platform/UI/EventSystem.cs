@@ -101,6 +101,8 @@ public sealed partial class EventSystem : IFrameSystem
     internal void Register(Canvas canvas)
     {
         if (_host is null) _host = canvas.Host;
+        // Where there is an interface the pad and the keys can drive it; stepped after this system.
+        FocusNavigator.For(_host);
         canvas.EnableOrder = _nextEnableOrder++;
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
     }

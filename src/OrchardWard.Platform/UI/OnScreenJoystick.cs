@@ -9,8 +9,9 @@ namespace OrchardWard.Platform.UI;
 /// the pointer, and dragging moves the handle up to <see cref="handleRange"/> reference pixels
 /// from there. <see cref="Horizontal"/> and <see cref="Vertical"/> run −1..1, right and up on the
 /// screen positive; a deflection shorter than <see cref="deadZone"/> (a fraction of the range)
-/// reads as 0. Without a pointer on it the arrow keys and WASD drive the same values (±1 per axis,
-/// diagonals normalised), so it plays on the desktop too.
+/// reads as 0. Without a pointer on it a gamepad's left stick drives the same values (the handle
+/// shows its tilt), and without either the arrow keys and WASD do (±1 per axis, diagonals
+/// normalised), so it plays on the desktop too.
 /// <para>The rectangle is hit through the event system like any control, so buttons drawn over it
 /// win; an invisible image is added as the touch area when the object has no graphic.</para>
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
     private int _pointerId = NoPointer;
     private int _ignoredPointer = NoPointer;
     private bool _keysLatched;
+    private bool _padLatched;
     private Vector2 _pointerInput;
     private Vector2 _center;
     private RectTransform? _rect;
@@ -61,6 +63,9 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
     /// <summary>A pointer is holding the stick (the renderer shows the floating background then).</summary>
     public bool isHeld => _pointerId != NoPointer;
 
+    /// <summary>Held, or tilted by the pad or the keys: the renderer shows the stick fully then.</summary>
+    public bool isDeflected => isHeld || RawInput() != Vector2.Zero;
+
     /// <summary>
     /// Centre of the background, canvas reference pixels (y up): where the holding pointer went down,
     /// else the centre of the touch area.
@@ -84,6 +89,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
         if (_pointerId != NoPointer) _ignoredPointer = _pointerId;
         _pointerId = NoPointer;
         _keysLatched = KeyboardVector() != Vector2.Zero;
+        _padLatched = Input.leftStick != Vector2.Zero;
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -127,6 +133,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
     protected internal override void Update()
     {
         if (_keysLatched && KeyboardVector() == Vector2.Zero) _keysLatched = false;
+        if (_padLatched && Input.leftStick == Vector2.Zero) _padLatched = false;
     }
 
     protected internal override void OnDisable()
@@ -140,7 +147,11 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
     private Vector2 RawInput()
     {
         if (_pointerId != NoPointer) return _pointerInput;
-        if (!keyboardInput || _keysLatched || gameObject is null || !isActiveAndEnabled) return Vector2.Zero;
+        if (gameObject is null || !isActiveAndEnabled) return Vector2.Zero;
+        // The pad's stick has its own dead zone already; it takes over from the keys while tilted.
+        var pad = _padLatched ? Vector2.Zero : ApplyAxisOptions(Input.leftStick);
+        if (pad != Vector2.Zero) return pad.Length() > 1f ? Vector2.Normalize(pad) : pad;
+        if (!keyboardInput || _keysLatched) return Vector2.Zero;
         var keys = ApplyAxisOptions(KeyboardVector());
         var length = keys.Length();
         return length > 1f ? keys / length : keys;

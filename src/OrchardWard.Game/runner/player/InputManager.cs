@@ -12,6 +12,7 @@ namespace OrchardWard.Game.Runner;
 public sealed class InputManager : Component
 {
     private const string MouseXAxis = "Mouse X";
+    private const string StickXAxis = "Stick X";
 
     private EventSystem? _eventSystem;
 
@@ -44,11 +45,13 @@ public sealed class InputManager : Component
     {
         if (!firstInputReceived)
         {
-            if (!Input.GetMouseButtonDown(0) || !AllowClick) return;
+            // A (or Enter) is the pad's touch; the interface has it first when a control is focused.
+            if (!(Input.GetMouseButtonDown(0) && AllowClick) && !Input.GetSubmitDown()) return;
             onFirstInputReceived.Invoke();
             firstInputReceived = true;
         }
-        var value = broadcastMovement && AllowClick ? Input.GetAxis(MouseXAxis) : 0f;
+        // The stick steers as a drag of its speed would; it is no pointer, so the interface never hides it.
+        var value = broadcastMovement ? (AllowClick ? Input.GetAxis(MouseXAxis) : 0f) + Input.GetAxis(StickXAxis) : 0f;
         xMovement.Invoke(value);
     }
 

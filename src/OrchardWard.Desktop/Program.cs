@@ -32,7 +32,7 @@ public static class Program
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine("orchard-ward: no display (neither DISPLAY nor WAYLAND_DISPLAY is set).");
-            Console.Error.WriteLine("  Run it under a virtual display:  xvfb-run -a ./play");
+            Console.Error.WriteLine("  Run it under a virtual display:  xvfb-run -a ./play   (from the package: xvfb-run -a ./orchard-ward)");
             Console.Error.WriteLine("  or without a window:             ./play --headless --frames 600");
             return 1;
         }

@@ -85,6 +85,19 @@ public abstract partial class Component
 
     internal long CreationSequence { get; set; }
 
+    // The type's creation priority and hooks, read once when attached rather than at every comparison.
+    internal int CreationPriority { get; set; }
+
+    internal bool HasUpdate { get; set; }
+
+    internal bool HasLateUpdate { get; set; }
+
+    /// <summary>Waiting in the host's start queue.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Scheduled calls of this component not yet fired or cancelled.</summary>
+    internal int ScheduledCalls { get; set; }
+
     internal bool DestroyQueued { get; set; }
 
     // ---- lifecycle, overridden by behaviours ----

@@ -26,15 +26,21 @@ public sealed class GameObject
         _scene = scene;
         Host = scene.Host;
         transform = new Transform(this);
-        scene.AddRoot(this);
+        scene.AddNewRoot(this);
         activeInHierarchy = scene.IsLoaded;
     }
 
     /// <summary>A new active child of <paramref name="parent"/>, placed at the parent's origin.</summary>
     public GameObject(string name, Transform parent)
-        : this(name, parent.gameObject.scene)
     {
-        transform.SetParent(parent, false);
+        // Straight under the parent: never listed among the scene's roots on the way.
+        var scene = parent.gameObject.scene;
+        this.name = name;
+        _scene = scene;
+        Host = scene.Host;
+        transform = new Transform(this);
+        transform.AttachNew(parent);
+        activeInHierarchy = parent.gameObject.activeInHierarchy;
     }
 
     public string name { get; set; }
@@ -65,6 +71,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
 
     internal bool DestroyQueued { get; set; }
+
+    /// <summary>Running timed sequences of this object's components: most objects have none, and skip the search.</summary>
+    internal int RunningSequences { get; set; }
 
     internal List<Component> Components => _components;
 

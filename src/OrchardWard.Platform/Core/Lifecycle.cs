@@ -67,6 +67,10 @@ internal sealed class Lifecycle(GameHost host)
     public void OnComponentAdded(Component c)
     {
         c.CreationSequence = _nextSequence++;
+        var info = Info(c.GetType());
+        c.CreationPriority = info.Priority;
+        c.HasUpdate = (info.Hooks & Hooks.Update) != 0;
+        c.HasLateUpdate = (info.Hooks & Hooks.LateUpdate) != 0;
         if (!c.gameObject.activeInHierarchy) return; // created when the object is first activated
         if (_batchDepth > 0) _creationQueue.Add(c);
         else Create(c);
@@ -88,27 +92,27 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
-    private static void SortByPriority(List<Component> list) =>
-        list.Sort(static (a, b) =>
-        {
-            var pa = Info(a.GetType()).Priority;
-            var pb = Info(b.GetType()).Priority;
-            return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
-        });
+    private static void SortByPriority(List<Component> list) => list.Sort(CreationOrder);
+
+    private static readonly Comparison<Component> CreationOrder = static (a, b) =>
+    {
+        var pa = a.CreationPriority;
+        var pb = b.CreationPriority;
+        return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
+    };
 
     private void Create(Component c)
     {
         c.Awoken = true;
         _all.Add(c);
-        var hooks = Info(c.GetType()).Hooks;
-        if ((hooks & Hooks.Update) != 0) _updates.Add(c);
-        if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
+        if (c.HasUpdate) _updates.Add(c);
+        if (c.HasLateUpdate) _lateUpdates.Add(c);
         Call(c, static x => x.Awake(), "Awake");
         if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         if (c.enabled)
         {
             CallOnEnable(c);
-            _startQueue.Add(c);
+            QueueStart(c);
         }
     }
 
@@ -161,8 +165,8 @@ internal sealed class Lifecycle(GameHost host)
 
     private static readonly Comparison<Component> ActivationOrder = static (a, b) =>
     {
-        var pa = a.Awoken ? 0 : Info(a.GetType()).Priority;
-        var pb = b.Awoken ? 0 : Info(b.GetType()).Priority;
+        var pa = a.Awoken ? 0 : a.CreationPriority;
+        var pb = b.Awoken ? 0 : b.CreationPriority;
         return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
     };
 
@@ -223,24 +227,43 @@ internal sealed class Lifecycle(GameHost host)
     private void Enable(Component c)
     {
         CallOnEnable(c);
-        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        if (!c.Started && !c.StartQueued) QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        c.StartQueued = true;
+        _startQueue.Add(c);
     }
 
     // ---- per frame ----
 
     public void RunStarts()
     {
+        // Those that wait move down to the front as the pass goes, so a scene's thousand starts
+        // do not shift the rest of the queue down one by one. Starts queued by a Start land at
+        // the end and run in the same pass.
+        var kept = 0;
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
             // A component whose object is on its way out (a second copy of a shared service that
             // destroyed itself in Awake) never starts, so it never updates either.
-            if (c.IsDestroyed || c.Started || IsDying(c)) { _startQueue.RemoveAt(i--); continue; }
-            if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // waits until it is
+            if (c.IsDestroyed || c.Started || IsDying(c))
+            {
+                c.StartQueued = false;
+                continue;
+            }
+            if (!c.enabled || !c.gameObject.activeInHierarchy)
+            {
+                _startQueue[kept++] = c; // waits until it is
+                continue;
+            }
             c.Started = true;
-            _startQueue.RemoveAt(i--);
+            c.StartQueued = false;
             Call(c, static x => x.Start(), "Start");
         }
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
     }
 
     private static bool IsDying(Component c)
@@ -339,16 +362,36 @@ internal sealed class Lifecycle(GameHost host)
         _needsCompaction = true;
     }
 
+    // Destruction callbacks may change the lists being walked, so each level walks a copy; the
+    // copies are kept, so tearing a scene down does not make two arrays per object.
+    private readonly Stack<List<Transform>> _transformListPool = new();
+
     private void DestroySubtree(GameObject obj)
     {
-        foreach (var child in obj.transform.Children.ToArray())
-            DestroySubtree(child.gameObject);
-        host.Sequences.StopAllOf(obj);
-        foreach (var c in obj.Components.ToArray())
+        var children = obj.transform.Children;
+        if (children.Count > 0)
         {
-            if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
-            c.IsDestroyed = true;
-            host.Scheduler.Cancel(c, null, null);
+            var copy = _transformListPool.Count > 0 ? _transformListPool.Pop() : new List<Transform>();
+            copy.AddRange(children);
+            foreach (var child in copy) DestroySubtree(child.gameObject);
+            copy.Clear();
+            _transformListPool.Push(copy);
+        }
+        host.Sequences.StopAllOf(obj);
+        var components = RentList();
+        try
+        {
+            components.AddRange(obj.Components);
+            foreach (var c in components)
+            {
+                if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+                c.IsDestroyed = true;
+                host.Scheduler.Cancel(c, null, null);
+            }
+        }
+        finally
+        {
+            ReturnList(components);
         }
         obj.MarkDestroyed();
     }

@@ -34,6 +34,7 @@ internal sealed class Lifecycle(GameHost host)
     private int _batchDepth;
     private long _nextSequence;
     private bool _needsCompaction;
+    private bool _startsDue;
 
     public int ComponentCount => _all.Count;
 
@@ -227,40 +228,51 @@ internal sealed class Lifecycle(GameHost host)
     private void Enable(Component c)
     {
         CallOnEnable(c);
-        if (!c.Started && !c.StartQueued) QueueStart(c);
+        if (c.Started) return;
+        // One already queued (waiting there since it went inactive) may start now.
+        if (c.StartQueued) _startsDue = true;
+        else QueueStart(c);
     }
 
     private void QueueStart(Component c)
     {
         c.StartQueued = true;
         _startQueue.Add(c);
+        _startsDue = true;
     }
 
     // ---- per frame ----
 
     public void RunStarts()
     {
-        // Those that wait move down to the front as the pass goes, so a scene's thousand starts
+        // Components that wait (disabled, or on an inactive object: a pool's spare copies) stay
+        // queued in their place, but the queue is walked only when something was queued or enabled
+        // since the last walk, not every frame.
+        if (!_startsDue) return;
+        _startsDue = false;
+        // Those that wait move down to the front as the walk goes, so a scene's thousand starts
         // do not shift the rest of the queue down one by one. Starts queued by a Start land at
-        // the end and run in the same pass.
+        // the end and run in the same walk.
         var kept = 0;
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            // A component whose object is on its way out (a second copy of a shared service that
-            // destroyed itself in Awake) never starts, so it never updates either.
-            if (c.IsDestroyed || c.Started || IsDying(c))
+            if (c.IsDestroyed || c.Started)
             {
                 c.StartQueued = false;
                 continue;
             }
             if (!c.enabled || !c.gameObject.activeInHierarchy)
             {
-                _startQueue[kept++] = c; // waits until it is
+                if (kept != i) _startQueue[kept] = c; // waits until it is
+                kept++;
                 continue;
             }
-            c.Started = true;
             c.StartQueued = false;
+            // A component whose object is on its way out (a second copy of a shared service that
+            // destroyed itself in Awake) never starts, so it never updates either.
+            if (IsDying(c)) continue;
+            c.Started = true;
             Call(c, static x => x.Start(), "Start");
         }
         _startQueue.RemoveRange(kept, _startQueue.Count - kept);

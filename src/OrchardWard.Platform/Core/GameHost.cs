@@ -274,6 +274,20 @@ public sealed partial class GameHost : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        // Most lookups are of a one-of-a-kind component (the player, a manager): with at most one
+        // of its exact type alive there is no need to walk every object to find it.
+        if (typeof(T).IsSealed)
+        {
+            if (!_componentsByType.TryGetValue(typeof(T), out var ofType)) return null;
+            switch (ofType.Live())
+            {
+                case 0:
+                    return null;
+                case 1:
+                    var only = ofType.First;
+                    return IsFindable(only, includeInactive) ? (T)(object)only : null;
+            }
+        }
         for (var s = 0; s < LiveSceneCount; s++)
             foreach (var root in LiveScene(s).Roots)
             {
@@ -346,6 +360,64 @@ public sealed partial class GameHost : IDisposable
 
     // The scenes finds look in, by index rather than an iterator: games call finds from Update.
     private const int LiveSceneCount = 2;
+
+    // Components by exact type, destroyed ones dropped as the lists are read or grow.
+    private readonly Dictionary<Type, ComponentsOfType> _componentsByType = new();
+
+    private sealed class ComponentsOfType
+    {
+        private readonly List<Component> _items = new();
+        private int _sweepAt = 16;
+
+        public Component First => _items[0];
+
+        public void Add(Component c)
+        {
+            if (_items.Count >= _sweepAt)
+            {
+                Sweep();
+                _sweepAt = Math.Max(16, _items.Count * 2);
+            }
+            _items.Add(c);
+        }
+
+        /// <summary>How many are not destroyed (those are then first, in the order they were added).</summary>
+        public int Live()
+        {
+            Sweep();
+            return _items.Count;
+        }
+
+        private void Sweep()
+        {
+            var kept = 0;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (c.IsDestroyed) continue;
+                if (kept != i) _items[kept] = c;
+                kept++;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
+        }
+    }
+
+    internal void OnComponentAttached(Component c)
+    {
+        var type = c.GetType();
+        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new ComponentsOfType();
+        ofType.Add(c);
+    }
+
+    // What the walk of the live scenes would find: not destroyed, in the active or the persistent
+    // scene, and active unless inactive ones are asked for.
+    private bool IsFindable(Component c, bool includeInactive)
+    {
+        if (c.IsDestroyed) return false;
+        var scene = c.gameObject.scene;
+        if (scene != SceneManager.activeScene && scene != SceneManager.PersistentScene) return false;
+        return includeInactive || c.gameObject.activeInHierarchy;
+    }
 
     private Scene LiveScene(int index) => index == 0 ? SceneManager.activeScene : SceneManager.PersistentScene;
 

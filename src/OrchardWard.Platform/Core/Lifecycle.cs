@@ -68,6 +68,7 @@ internal sealed class Lifecycle(GameHost host)
     public void OnComponentAdded(Component c)
     {
         c.CreationSequence = _nextSequence++;
+        host.OnComponentAttached(c);
         var info = Info(c.GetType());
         c.CreationPriority = info.Priority;
         c.HasUpdate = (info.Hooks & Hooks.Update) != 0;

@@ -276,18 +276,8 @@ public sealed partial class GameHost : IDisposable
     {
         // Most lookups are of a one-of-a-kind component (the player, a manager): with at most one
         // of its exact type alive there is no need to walk every object to find it.
-        if (typeof(T).IsSealed)
-        {
-            if (!_componentsByType.TryGetValue(typeof(T), out var ofType)) return null;
-            switch (ofType.Live())
-            {
-                case 0:
-                    return null;
-                case 1:
-                    var only = ofType.First;
-                    return IsFindable(only, includeInactive) ? (T)(object)only : null;
-            }
-        }
+        if (typeof(T).IsSealed && TryGetOnly(typeof(T), out var only))
+            return only is not null && IsFindable(only, includeInactive) ? (T)(object)only : null;
         for (var s = 0; s < LiveSceneCount; s++)
             foreach (var root in LiveScene(s).Roots)
             {
@@ -361,7 +351,8 @@ public sealed partial class GameHost : IDisposable
     // The scenes finds look in, by index rather than an iterator: games call finds from Update.
     private const int LiveSceneCount = 2;
 
-    // Components by exact type, destroyed ones dropped as the lists are read or grow.
+    // Components by exact type, destroyed ones dropped as the lists are read or grow. Only "none",
+    // "just this one" or "more" is ever asked of them, so their order does not matter.
     private readonly Dictionary<Type, ComponentsOfType> _componentsByType = new();
 
     private sealed class ComponentsOfType
@@ -369,37 +360,55 @@ public sealed partial class GameHost : IDisposable
         private readonly List<Component> _items = new();
         private int _sweepAt = 16;
 
-        public Component First => _items[0];
-
         public void Add(Component c)
         {
             if (_items.Count >= _sweepAt)
             {
-                Sweep();
+                for (var i = _items.Count - 1; i >= 0; i--)
+                    if (_items[i].IsDestroyed) RemoveAt(i);
                 _sweepAt = Math.Max(16, _items.Count * 2);
             }
             _items.Add(c);
         }
 
-        /// <summary>How many are not destroyed (those are then first, in the order they were added).</summary>
-        public int Live()
+        /// <summary>0 or 1 alive (<paramref name="only"/> being that one), or 2 for two or more.</summary>
+        public int Alive(out Component? only)
         {
-            Sweep();
-            return _items.Count;
-        }
-
-        private void Sweep()
-        {
-            var kept = 0;
-            for (var i = 0; i < _items.Count; i++)
+            only = null;
+            var alive = 0;
+            for (var i = 0; i < _items.Count && alive < 2;)
             {
                 var c = _items[i];
-                if (c.IsDestroyed) continue;
-                if (kept != i) _items[kept] = c;
-                kept++;
+                if (c.IsDestroyed)
+                {
+                    RemoveAt(i);
+                    continue;
+                }
+                only ??= c;
+                alive++;
+                i++;
             }
-            _items.RemoveRange(kept, _items.Count - kept);
+            if (alive > 1) only = null;
+            return alive;
         }
+
+        private void RemoveAt(int i)
+        {
+            var last = _items.Count - 1;
+            _items[i] = _items[last];
+            _items.RemoveAt(last);
+        }
+    }
+
+    /// <summary>
+    /// For a sealed <paramref name="type"/>: false when two or more of it are alive; otherwise true,
+    /// with the one alive or null.
+    /// </summary>
+    internal bool TryGetOnly(Type type, out Component? only)
+    {
+        only = null;
+        if (!_componentsByType.TryGetValue(type, out var ofType)) return true;
+        return ofType.Alive(out only) < 2;
     }
 
     internal void OnComponentAttached(Component c)
@@ -413,7 +422,6 @@ public sealed partial class GameHost : IDisposable
     // scene, and active unless inactive ones are asked for.
     private bool IsFindable(Component c, bool includeInactive)
     {
-        if (c.IsDestroyed) return false;
         var scene = c.gameObject.scene;
         if (scene != SceneManager.activeScene && scene != SceneManager.PersistentScene) return false;
         return includeInactive || c.gameObject.activeInHierarchy;

@@ -151,6 +151,9 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
+        // The only one of a sealed type alive is found by asking whether it is here, not by walking.
+        if (typeof(T).IsSealed && Host.TryGetOnly(typeof(T), out var only))
+            return only is not null && (includeInactive || only.gameObject.activeInHierarchy) && only.transform.IsChildOf(transform) ? (T)(object)only : null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var child in transform.Children)

@@ -360,6 +360,8 @@ public sealed partial class GameHost : IDisposable
         private readonly List<Component> _items = new();
         private int _sweepAt = 16;
 
+        public int Count => _items.Count;
+
         public void Add(Component c)
         {
             if (_items.Count >= _sweepAt)
@@ -404,6 +406,17 @@ public sealed partial class GameHost : IDisposable
     /// For a sealed <paramref name="type"/>: false when two or more of it are alive; otherwise true,
     /// with the one alive or null.
     /// </summary>
+    /// <summary>Entries the lookup by type holds, destroyed ones not yet dropped included: stays in proportion to the live components.</summary>
+    public int IndexedComponentCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var ofType in _componentsByType.Values) n += ofType.Count;
+            return n;
+        }
+    }
+
     internal bool TryGetOnly(Type type, out Component? only)
     {
         only = null;

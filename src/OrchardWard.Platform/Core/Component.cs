@@ -95,6 +95,9 @@ public abstract partial class Component
     /// <summary>Waiting in the host's start queue.</summary>
     internal bool StartQueued { get; set; }
 
+    /// <summary>Where the host lists it among the live components of its type; -1 when not listed.</summary>
+    internal int SlotOfType { get; set; } = -1;
+
     /// <summary>Scheduled calls of this component not yet fired or cancelled.</summary>
     internal int ScheduledCalls { get; set; }
 

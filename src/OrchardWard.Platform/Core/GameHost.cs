@@ -351,62 +351,31 @@ public sealed partial class GameHost : IDisposable
     // The scenes finds look in, by index rather than an iterator: games call finds from Update.
     private const int LiveSceneCount = 2;
 
-    // Components by exact type, destroyed ones dropped as the lists are read or grow. Only "none",
-    // "just this one" or "more" is ever asked of them, so their order does not matter.
-    private readonly Dictionary<Type, ComponentsOfType> _componentsByType = new();
+    // The components alive, by exact type. Only "none", "just this one" or "more" is ever asked of
+    // them, so a destroyed one leaves by swapping the last into its place (and holds nothing of its
+    // scene alive after).
+    private readonly Dictionary<Type, List<Component>> _componentsByType = new();
 
-    private sealed class ComponentsOfType
+    internal void OnComponentAttached(Component c)
     {
-        private readonly List<Component> _items = new();
-        private int _sweepAt = 16;
-
-        public int Count => _items.Count;
-
-        public void Add(Component c)
-        {
-            if (_items.Count >= _sweepAt)
-            {
-                for (var i = _items.Count - 1; i >= 0; i--)
-                    if (_items[i].IsDestroyed) RemoveAt(i);
-                _sweepAt = Math.Max(16, _items.Count * 2);
-            }
-            _items.Add(c);
-        }
-
-        /// <summary>0 or 1 alive (<paramref name="only"/> being that one), or 2 for two or more.</summary>
-        public int Alive(out Component? only)
-        {
-            only = null;
-            var alive = 0;
-            for (var i = 0; i < _items.Count && alive < 2;)
-            {
-                var c = _items[i];
-                if (c.IsDestroyed)
-                {
-                    RemoveAt(i);
-                    continue;
-                }
-                only ??= c;
-                alive++;
-                i++;
-            }
-            if (alive > 1) only = null;
-            return alive;
-        }
-
-        private void RemoveAt(int i)
-        {
-            var last = _items.Count - 1;
-            _items[i] = _items[last];
-            _items.RemoveAt(last);
-        }
+        var type = c.GetType();
+        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new List<Component>();
+        c.SlotOfType = ofType.Count;
+        ofType.Add(c);
     }
 
-    /// <summary>
-    /// For a sealed <paramref name="type"/>: false when two or more of it are alive; otherwise true,
-    /// with the one alive or null.
-    /// </summary>
-    /// <summary>Entries the lookup by type holds, destroyed ones not yet dropped included: stays in proportion to the live components.</summary>
+    internal void OnComponentDestroyed(Component c)
+    {
+        if (c.SlotOfType < 0 || !_componentsByType.TryGetValue(c.GetType(), out var ofType)) return;
+        var last = ofType.Count - 1;
+        var moved = ofType[last];
+        ofType[c.SlotOfType] = moved;
+        moved.SlotOfType = c.SlotOfType;
+        ofType.RemoveAt(last);
+        c.SlotOfType = -1;
+    }
+
+    /// <summary>Components the lookup by type holds: the live ones, no more.</summary>
     public int IndexedComponentCount
     {
         get
@@ -417,18 +386,17 @@ public sealed partial class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// For a sealed <paramref name="type"/>: false when two or more of it are alive; otherwise true,
+    /// with the one alive or null.
+    /// </summary>
     internal bool TryGetOnly(Type type, out Component? only)
     {
         only = null;
         if (!_componentsByType.TryGetValue(type, out var ofType)) return true;
-        return ofType.Alive(out only) < 2;
-    }
-
-    internal void OnComponentAttached(Component c)
-    {
-        var type = c.GetType();
-        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new ComponentsOfType();
-        ofType.Add(c);
+        if (ofType.Count > 1) return false;
+        if (ofType.Count == 1) only = ofType[0];
+        return true;
     }
 
     // What the walk of the live scenes would find: not destroyed, in the active or the persistent

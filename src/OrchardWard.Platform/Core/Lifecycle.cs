@@ -399,6 +399,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
                 c.IsDestroyed = true;
+                host.OnComponentDestroyed(c);
                 host.Scheduler.Cancel(c, null, null);
             }
         }
@@ -416,6 +417,7 @@ internal sealed class Lifecycle(GameHost host)
         CallOnDisable(c);
         if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
+        host.OnComponentDestroyed(c);
         host.Scheduler.Cancel(c, null, null);
         c.gameObject.Components.Remove(c);
         _needsCompaction = true;

@@ -12,7 +12,7 @@ public class RunnerReloadTests
     public void Reloading_the_same_level_leaves_as_many_objects_and_components_each_time()
     {
         using var game = new RunnerSceneFixture(autoplay: false);
-        var counts = new List<(int Objects, int Components)>();
+        var counts = new List<(int Objects, int Components, int ByType)>();
         for (var load = 0; load < 6; load++)
         {
             game.Host.Random.Seed(11);
@@ -20,9 +20,7 @@ public class RunnerReloadTests
             for (var i = 0; i < 3; i++) game.Host.Step();
             Assert.True(game.InRunner);
             Assert.True(game.Find<LevelGenerator>().transform.childCount >= 3, "the level was built");
-            Assert.True(game.Host.IndexedComponentCount <= 4 * game.Host.ComponentCount + 1000,
-                $"the lookup by type holds {game.Host.IndexedComponentCount} entries for {game.Host.ComponentCount} components");
-            counts.Add((game.Host.CountGameObjects(), game.Host.ComponentCount));
+            counts.Add((game.Host.CountGameObjects(), game.Host.ComponentCount, game.Host.IndexedComponentCount));
         }
         // The first load also makes what lives on across loads (pools, services).
         Assert.All(counts.Skip(2), c => Assert.Equal(counts[1], c));

@@ -92,6 +92,9 @@ public abstract partial class Component
 
     internal bool HasLateUpdate { get; set; }
 
+    /// <summary>Has a Start, an Update or a LateUpdate of its own.</summary>
+    internal bool NeedsStart { get; set; }
+
     /// <summary>Waiting in the host's start queue.</summary>
     internal bool StartQueued { get; set; }
 

@@ -16,6 +16,7 @@ internal sealed class Lifecycle(GameHost host)
         None = 0,
         Update = 1,
         LateUpdate = 2,
+        Start = 4,
     }
 
     private readonly record struct TypeInfo(int Priority, Hooks Hooks);
@@ -46,6 +47,7 @@ internal sealed class Lifecycle(GameHost host)
         var hooks = Hooks.None;
         if (Overrides(type, nameof(Component.Update))) hooks |= Hooks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) hooks |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.Start))) hooks |= Hooks.Start;
         return new TypeInfo(priority, hooks);
     });
 
@@ -73,6 +75,8 @@ internal sealed class Lifecycle(GameHost host)
         c.CreationPriority = info.Priority;
         c.HasUpdate = (info.Hooks & Hooks.Update) != 0;
         c.HasLateUpdate = (info.Hooks & Hooks.LateUpdate) != 0;
+        // Starting only runs Start and lets updates begin: a component with neither has no use for the queue.
+        c.NeedsStart = (info.Hooks & (Hooks.Start | Hooks.Update | Hooks.LateUpdate)) != 0;
         if (!c.gameObject.activeInHierarchy) return; // created when the object is first activated
         if (_batchDepth > 0) _creationQueue.Add(c);
         else Create(c);
@@ -237,6 +241,7 @@ internal sealed class Lifecycle(GameHost host)
 
     private void QueueStart(Component c)
     {
+        if (!c.NeedsStart) return;
         c.StartQueued = true;
         _startQueue.Add(c);
         _startsDue = true;

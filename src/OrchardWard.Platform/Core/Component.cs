@@ -85,6 +85,25 @@ public abstract partial class Component
 
     internal long CreationSequence { get; set; }
 
+    // The type's creation priority and hooks, read once when attached rather than at every comparison.
+    internal int CreationPriority { get; set; }
+
+    internal bool HasUpdate { get; set; }
+
+    internal bool HasLateUpdate { get; set; }
+
+    /// <summary>Has a Start, an Update or a LateUpdate of its own.</summary>
+    internal bool NeedsStart { get; set; }
+
+    /// <summary>Waiting in the host's start queue.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Where the host lists it among the live components of its type; -1 when not listed.</summary>
+    internal int SlotOfType { get; set; } = -1;
+
+    /// <summary>Scheduled calls of this component not yet fired or cancelled.</summary>
+    internal int ScheduledCalls { get; set; }
+
     internal bool DestroyQueued { get; set; }
 
     // ---- lifecycle, overridden by behaviours ----

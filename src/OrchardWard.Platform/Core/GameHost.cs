@@ -274,6 +274,10 @@ public sealed partial class GameHost : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        // Most lookups are of a one-of-a-kind component (the player, a manager): with at most one
+        // of its exact type alive there is no need to walk every object to find it.
+        if (typeof(T).IsSealed && TryGetOnly(typeof(T), out var only))
+            return only is not null && IsFindable(only, includeInactive) ? (T)(object)only : null;
         for (var s = 0; s < LiveSceneCount; s++)
             foreach (var root in LiveScene(s).Roots)
             {
@@ -346,6 +350,63 @@ public sealed partial class GameHost : IDisposable
 
     // The scenes finds look in, by index rather than an iterator: games call finds from Update.
     private const int LiveSceneCount = 2;
+
+    // The components alive, by exact type. Only "none", "just this one" or "more" is ever asked of
+    // them, so a destroyed one leaves by swapping the last into its place (and holds nothing of its
+    // scene alive after).
+    private readonly Dictionary<Type, List<Component>> _componentsByType = new();
+
+    internal void OnComponentAttached(Component c)
+    {
+        var type = c.GetType();
+        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new List<Component>();
+        c.SlotOfType = ofType.Count;
+        ofType.Add(c);
+    }
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        if (c.SlotOfType < 0 || !_componentsByType.TryGetValue(c.GetType(), out var ofType)) return;
+        var last = ofType.Count - 1;
+        var moved = ofType[last];
+        ofType[c.SlotOfType] = moved;
+        moved.SlotOfType = c.SlotOfType;
+        ofType.RemoveAt(last);
+        c.SlotOfType = -1;
+    }
+
+    /// <summary>Components the lookup by type holds: the live ones, no more.</summary>
+    public int IndexedComponentCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var ofType in _componentsByType.Values) n += ofType.Count;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// For a sealed <paramref name="type"/>: false when two or more of it are alive; otherwise true,
+    /// with the one alive or null.
+    /// </summary>
+    internal bool TryGetOnly(Type type, out Component? only)
+    {
+        only = null;
+        if (!_componentsByType.TryGetValue(type, out var ofType)) return true;
+        if (ofType.Count > 1) return false;
+        if (ofType.Count == 1) only = ofType[0];
+        return true;
+    }
+
+    // What the walk of the live scenes would find: not destroyed, in the active or the persistent
+    // scene, and active unless inactive ones are asked for.
+    private bool IsFindable(Component c, bool includeInactive)
+    {
+        var scene = c.gameObject.scene;
+        if (scene != SceneManager.activeScene && scene != SceneManager.PersistentScene) return false;
+        return includeInactive || c.gameObject.activeInHierarchy;
+    }
 
     private Scene LiveScene(int index) => index == 0 ? SceneManager.activeScene : SceneManager.PersistentScene;
 

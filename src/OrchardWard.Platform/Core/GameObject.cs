@@ -26,15 +26,21 @@ public sealed class GameObject
         _scene = scene;
         Host = scene.Host;
         transform = new Transform(this);
-        scene.AddRoot(this);
+        scene.AddNewRoot(this);
         activeInHierarchy = scene.IsLoaded;
     }
 
     /// <summary>A new active child of <paramref name="parent"/>, placed at the parent's origin.</summary>
     public GameObject(string name, Transform parent)
-        : this(name, parent.gameObject.scene)
     {
-        transform.SetParent(parent, false);
+        // Straight under the parent: never listed among the scene's roots on the way.
+        var scene = parent.gameObject.scene;
+        this.name = name;
+        _scene = scene;
+        Host = scene.Host;
+        transform = new Transform(this);
+        transform.AttachNew(parent);
+        activeInHierarchy = parent.gameObject.activeInHierarchy;
     }
 
     public string name { get; set; }
@@ -65,6 +71,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
 
     internal bool DestroyQueued { get; set; }
+
+    /// <summary>Running timed sequences of this object's components: most objects have none, and skip the search.</summary>
+    internal int RunningSequences { get; set; }
 
     internal List<Component> Components => _components;
 
@@ -142,6 +151,9 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
+        // The only one of a sealed type alive is found by asking whether it is here, not by walking.
+        if (typeof(T).IsSealed && Host.TryGetOnly(typeof(T), out var only))
+            return only is not null && (includeInactive || only.gameObject.activeInHierarchy) && only.transform.IsChildOf(transform) ? (T)(object)only : null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var child in transform.Children)

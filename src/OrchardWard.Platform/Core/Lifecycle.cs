@@ -16,6 +16,7 @@ internal sealed class Lifecycle(GameHost host)
         None = 0,
         Update = 1,
         LateUpdate = 2,
+        Start = 4,
     }
 
     private readonly record struct TypeInfo(int Priority, Hooks Hooks);
@@ -34,6 +35,7 @@ internal sealed class Lifecycle(GameHost host)
     private int _batchDepth;
     private long _nextSequence;
     private bool _needsCompaction;
+    private bool _startsDue;
 
     public int ComponentCount => _all.Count;
 
@@ -48,6 +50,7 @@ internal sealed class Lifecycle(GameHost host)
         var hooks = Hooks.None;
         if (Overrides(type, nameof(Component.Update))) hooks |= Hooks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) hooks |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.Start))) hooks |= Hooks.Start;
         return new TypeInfo(priority, hooks);
     });
 
@@ -70,6 +73,13 @@ internal sealed class Lifecycle(GameHost host)
     public void OnComponentAdded(Component c)
     {
         c.CreationSequence = _nextSequence++;
+        host.OnComponentAttached(c);
+        var info = Info(c.GetType());
+        c.CreationPriority = info.Priority;
+        c.HasUpdate = (info.Hooks & Hooks.Update) != 0;
+        c.HasLateUpdate = (info.Hooks & Hooks.LateUpdate) != 0;
+        // Starting only runs Start and lets updates begin: a component with neither has no use for the queue.
+        c.NeedsStart = (info.Hooks & (Hooks.Start | Hooks.Update | Hooks.LateUpdate)) != 0;
         if (!c.gameObject.activeInHierarchy) return; // created when the object is first activated
         if (_batchDepth > 0) _creationQueue.Add(c);
         else Create(c);
@@ -91,27 +101,27 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
-    private static void SortByPriority(List<Component> list) =>
-        list.Sort(static (a, b) =>
-        {
-            var pa = Info(a.GetType()).Priority;
-            var pb = Info(b.GetType()).Priority;
-            return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
-        });
+    private static void SortByPriority(List<Component> list) => list.Sort(CreationOrder);
+
+    private static readonly Comparison<Component> CreationOrder = static (a, b) =>
+    {
+        var pa = a.CreationPriority;
+        var pb = b.CreationPriority;
+        return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
+    };
 
     private void Create(Component c)
     {
         c.Awoken = true;
         _all.Add(c);
-        var hooks = Info(c.GetType()).Hooks;
-        if ((hooks & Hooks.Update) != 0) _updates.Add(c);
-        if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
+        if (c.HasUpdate) _updates.Add(c);
+        if (c.HasLateUpdate) _lateUpdates.Add(c);
         Call(c, static x => x.Awake(), "Awake");
         if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         if (c.enabled)
         {
             CallOnEnable(c);
-            _startQueue.Add(c);
+            QueueStart(c);
         }
     }
 
@@ -164,8 +174,8 @@ internal sealed class Lifecycle(GameHost host)
 
     private static readonly Comparison<Component> ActivationOrder = static (a, b) =>
     {
-        var pa = a.Awoken ? 0 : Info(a.GetType()).Priority;
-        var pb = b.Awoken ? 0 : Info(b.GetType()).Priority;
+        var pa = a.Awoken ? 0 : a.CreationPriority;
+        var pb = b.Awoken ? 0 : b.CreationPriority;
         return pa != pb ? pa.CompareTo(pb) : a.CreationSequence.CompareTo(b.CreationSequence);
     };
 
@@ -226,26 +236,45 @@ internal sealed class Lifecycle(GameHost host)
     private void Enable(Component c)
     {
         CallOnEnable(c);
-        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        if (c.Started) return;
+        // One still queued (switched off and on again before the queue was walked) starts in its place.
+        if (c.StartQueued) _startsDue = true;
+        else QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (!c.NeedsStart) return;
+        c.StartQueued = true;
+        _startQueue.Add(c);
+        _startsDue = true;
     }
 
     // ---- per frame ----
 
     public void RunStarts()
     {
+        // The queue is walked only when something was queued or switched on since the last walk.
+        if (!_startsDue) return;
+        _startsDue = false;
+        // Every entry leaves the queue in one pass at the end, so a scene's thousand starts do not
+        // shift the rest down one by one. Starts queued by a Start land at the end and run in the
+        // same walk.
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            // A component whose object is on its way out (a second copy of a shared service that
-            // destroyed itself in Awake) never starts, so it never updates either.
-            if (c.IsDestroyed || c.Started || IsDying(c)) { _startQueue.RemoveAt(i--); continue; }
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
             // Switched off or inactive: out of the queue, so pooled objects parked unstarted cost
             // nothing a frame; switching it on again queues it anew.
-            if (!c.enabled || !c.gameObject.activeInHierarchy) { _startQueue.RemoveAt(i--); continue; }
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            // A component whose object is on its way out (a second copy of a shared service that
+            // destroyed itself in Awake) never starts, so it never updates either.
+            if (IsDying(c)) continue;
             c.Started = true;
-            _startQueue.RemoveAt(i--);
             Call(c, static x => x.Start(), "Start");
         }
+        _startQueue.Clear();
     }
 
     private static bool IsDying(Component c)
@@ -344,16 +373,37 @@ internal sealed class Lifecycle(GameHost host)
         _needsCompaction = true;
     }
 
+    // Destruction callbacks may change the lists being walked, so each level walks a copy; the
+    // copies are kept, so tearing a scene down does not make two arrays per object.
+    private readonly Stack<List<Transform>> _transformListPool = new();
+
     private void DestroySubtree(GameObject obj)
     {
-        foreach (var child in obj.transform.Children.ToArray())
-            DestroySubtree(child.gameObject);
-        host.Sequences.StopAllOf(obj);
-        foreach (var c in obj.Components.ToArray())
+        var children = obj.transform.Children;
+        if (children.Count > 0)
         {
-            if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
-            c.IsDestroyed = true;
-            host.Scheduler.Cancel(c, null, null);
+            var copy = _transformListPool.Count > 0 ? _transformListPool.Pop() : new List<Transform>();
+            copy.AddRange(children);
+            foreach (var child in copy) DestroySubtree(child.gameObject);
+            copy.Clear();
+            _transformListPool.Push(copy);
+        }
+        host.Sequences.StopAllOf(obj);
+        var components = RentList();
+        try
+        {
+            components.AddRange(obj.Components);
+            foreach (var c in components)
+            {
+                if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+                c.IsDestroyed = true;
+                host.OnComponentDestroyed(c);
+                host.Scheduler.Cancel(c, null, null);
+            }
+        }
+        finally
+        {
+            ReturnList(components);
         }
         obj.MarkDestroyed();
     }
@@ -365,6 +415,7 @@ internal sealed class Lifecycle(GameHost host)
         CallOnDisable(c);
         if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
+        host.OnComponentDestroyed(c);
         host.Scheduler.Cancel(c, null, null);
         c.gameObject.Components.Remove(c);
         _needsCompaction = true;

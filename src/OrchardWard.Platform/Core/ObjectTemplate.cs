@@ -18,8 +18,7 @@ public sealed class ObjectTemplate(string name, Action<GameObject> build)
         host.Lifecycle.BeginBatch();
         try
         {
-            var root = new GameObject(Name, scene);
-            if (parent is not null) root.transform.SetParent(parent, false);
+            var root = parent is null ? new GameObject(Name, scene) : new GameObject(Name, parent);
             RunBuild(host, root);
             return root;
         }

@@ -34,7 +34,37 @@ public sealed class Scene
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    /// <summary>An object just made, so not listed yet.</summary>
+    internal void AddNewRoot(GameObject obj) => _roots.Add(obj);
+
+    // While the whole scene is destroyed its roots stay listed and go in one sweep at the end.
+    private bool _tearingDown;
+
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (_tearingDown) return;
+        // From the end: the roots that come and go (templates placed in the world, then parented) are the latest.
+        var i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
+
+    /// <summary>Destroys every root listed now, in scene order (roots made meanwhile stay).</summary>
+    internal void DestroyRoots(Lifecycle lifecycle)
+    {
+        if (_roots.Count == 0) return;
+        var roots = _roots.ToArray();
+        _tearingDown = true;
+        try
+        {
+            foreach (var root in roots) lifecycle.DestroyNow(root);
+        }
+        finally
+        {
+            _tearingDown = false;
+            // Also any a destruction callback parented or moved to another scene meanwhile.
+            _roots.RemoveAll(r => r.IsDestroyed || r.transform.parent is not null || r.scene != this);
+        }
+    }
 
     internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
 

@@ -166,11 +166,11 @@ public sealed class SceneManager
     {
         var old = activeScene;
         Raise(_host, sceneUnloading, old, "sceneUnloading listener");
-        foreach (var root in old.Roots.ToArray()) _host.Lifecycle.DestroyNow(root);
+        old.DestroyRoots(_host.Lifecycle);
         old.IsLoaded = false;
         // A scene still loading in the background that was overtaken is dropped.
         if (_pendingActivation is { } overtaken)
-            foreach (var root in overtaken.Roots.ToArray()) _host.Lifecycle.DestroyNow(root);
+            overtaken.DestroyRoots(_host.Lifecycle);
         activeScene = next;
         _pendingActivation = next;
     }

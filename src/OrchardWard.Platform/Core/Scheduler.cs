@@ -50,22 +50,32 @@ internal sealed class Scheduler(GameHost host)
         e.Rate = repeatRate;
         e.Cancelled = false;
         _entries.Add(e);
+        owner.ScheduledCalls++;
     }
 
     public void Cancel(Component owner, string? name, Action? action)
     {
+        // Most components (all of a scene being torn down, say) have nothing scheduled.
+        if (owner.ScheduledCalls == 0) return;
         foreach (var e in _entries)
         {
             if (e.Cancelled || e.Owner != owner) continue;
             if (name is not null && e.ResolvedName != name) continue;
             if (action is not null && !e.Action.Equals(action)) continue;
-            e.Cancelled = true;
-            _cancelled++;
+            MarkCancelled(e);
         }
+    }
+
+    private void MarkCancelled(Entry e)
+    {
+        e.Cancelled = true;
+        e.Owner.ScheduledCalls--;
+        _cancelled++;
     }
 
     public bool IsScheduled(Component owner, string? name)
     {
+        if (owner.ScheduledCalls == 0) return false;
         foreach (var e in _entries)
             if (!e.Cancelled && e.Owner == owner && (name is null || e.ResolvedName == name)) return true;
         return false;
@@ -82,8 +92,7 @@ internal sealed class Scheduler(GameHost host)
             if (e.Cancelled) continue;
             if (e.Owner.IsDestroyed)
             {
-                e.Cancelled = true;
-                _cancelled++;
+                MarkCancelled(e);
                 continue;
             }
             if (now < e.Due) continue;
@@ -92,11 +101,7 @@ internal sealed class Scheduler(GameHost host)
                 e.Due += e.Rate;
                 if (e.Due <= now) e.Due = now + e.Rate; // after a long hold, do not fire a burst
             }
-            else
-            {
-                e.Cancelled = true;
-                _cancelled++;
-            }
+            else MarkCancelled(e);
             try { e.Action(); }
             catch (Exception ex) { host.ReportComponentError(e.Owner, e.ResolvedName ?? "scheduled call", ex); }
         }

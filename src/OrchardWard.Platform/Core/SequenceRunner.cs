@@ -18,6 +18,7 @@ internal sealed class SequenceRunner(GameHost host)
             return sequence;
         }
         _running.Add(sequence);
+        owner.gameObject.RunningSequences++;
         Advance(sequence);
         return sequence;
     }
@@ -30,6 +31,7 @@ internal sealed class SequenceRunner(GameHost host)
 
     public void StopAll(Component owner)
     {
+        if (owner.gameObject.RunningSequences == 0) return;
         foreach (var s in _running)
             if (s.IsRunning && s.Owner == owner) Finish(s, resumeWaiter: false);
     }
@@ -37,7 +39,7 @@ internal sealed class SequenceRunner(GameHost host)
     /// <summary>Ends the sequences of every component of <paramref name="obj"/> (not its children).</summary>
     public void StopAllOf(GameObject obj)
     {
-        if (Count == 0) return;
+        if (obj.RunningSequences == 0) return;
         foreach (var s in _running)
             if (s.IsRunning && s.Owner.gameObject == obj) Finish(s, resumeWaiter: false);
     }
@@ -124,6 +126,7 @@ internal sealed class SequenceRunner(GameHost host)
     {
         s.IsRunning = false;
         _finishedSinceCompaction++;
+        s.Owner.gameObject.RunningSequences--;
         if (s.WaitingOn is { } child)
         {
             s.WaitingOn = null;

@@ -253,6 +253,13 @@ public sealed class Transform
 
     internal List<Transform> Children => _children;
 
+    /// <summary>Puts a transform just made (no parent, no children, not yet placed) under <paramref name="newParent"/>.</summary>
+    internal void AttachNew(Transform newParent)
+    {
+        parent = newParent;
+        newParent._children.Add(this);
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()

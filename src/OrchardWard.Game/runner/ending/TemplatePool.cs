@@ -24,7 +24,16 @@ public sealed class TemplatePool
     public ObjectTemplate template { get; }
 
     /// <summary>Copies built so far, parked or in use, that still exist.</summary>
-    public int createdCount => _made.Count;
+    public int createdCount
+    {
+        get
+        {
+            // Those of a scene just replaced go before the frame's late step sweeps them: a level
+            // reloaded straight after another counts only its own when it prebuilds its wave.
+            _made.RemoveAll(static p => p.IsDestroyed);
+            return _made.Count;
+        }
+    }
 
     /// <summary>Copies waiting to be taken.</summary>
     public int parkedCount => _parked.Count;

@@ -20,39 +20,43 @@ public class BatchedDrawingTests
     public void Solid_copies_share_a_call_per_mesh_near_first_with_the_floor_after_the_bodies_then_shadows_then_see_through_in_order()
     {
         var batches = new DrawBatches();
-        batches.AddSolid(PrimitiveShape.Plane, false, Tagged(1), depth: 5f);
-        batches.AddSolid(PrimitiveShape.Sphere, false, Tagged(2), depth: 9f);
-        batches.AddSolid(PrimitiveShape.Sphere, true, Tagged(3), depth: 30f);
-        batches.AddSolid(PrimitiveShape.Sphere, false, Tagged(4), depth: 2f);
+        batches.AddSolid(PrimitiveShape.Plane, DetailLevels.Detailed, Tagged(1), depth: 5f);
+        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Detailed, Tagged(2), depth: 9f);
+        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Smallest, Tagged(3), depth: 30f);
+        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Detailed, Tagged(4), depth: 2f);
+        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Coarse, Tagged(12), depth: 20f);
         batches.AddShadow(Tagged(5));
         batches.AddShadow(Tagged(6));
-        // Given far to near: that order is the picture's, only neighbours of one shape merge.
-        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(7));
-        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(8));
-        batches.AddSeeThrough(PrimitiveShape.Sphere, Tagged(9));
-        batches.AddSeeThrough(PrimitiveShape.Cube, Tagged(10));
+        // Given far to near: that order is the picture's, only neighbours of one mesh merge.
+        batches.AddSeeThrough(PrimitiveShape.Cube, DetailLevels.Detailed, Tagged(7));
+        batches.AddSeeThrough(PrimitiveShape.Cube, DetailLevels.Detailed, Tagged(8));
+        batches.AddSeeThrough(PrimitiveShape.Sphere, DetailLevels.Smallest, Tagged(9));
+        batches.AddSeeThrough(PrimitiveShape.Sphere, DetailLevels.Coarse, Tagged(13));
+        batches.AddSeeThrough(PrimitiveShape.Cube, DetailLevels.Detailed, Tagged(10));
         batches.Build();
 
         var runs = batches.Runs.ToArray();
         Assert.Equal(
         [
-            (DrawPass.Solid, PrimitiveShape.Sphere, false, 2),
-            (DrawPass.Solid, PrimitiveShape.Sphere, true, 1),
-            (DrawPass.Solid, PrimitiveShape.Plane, false, 1),
-            (DrawPass.Shadow, PrimitiveShape.Plane, false, 2),
-            (DrawPass.SeeThrough, PrimitiveShape.Cube, false, 2),
-            (DrawPass.SeeThrough, PrimitiveShape.Sphere, false, 1),
-            (DrawPass.SeeThrough, PrimitiveShape.Cube, false, 1),
-        ], runs.Select(r => (r.Pass, r.Shape, r.Coarse, r.Count)).ToArray());
+            (DrawPass.Solid, PrimitiveShape.Sphere, DetailLevels.Detailed, 2),
+            (DrawPass.Solid, PrimitiveShape.Sphere, DetailLevels.Coarse, 1),
+            (DrawPass.Solid, PrimitiveShape.Sphere, DetailLevels.Smallest, 1),
+            (DrawPass.Solid, PrimitiveShape.Plane, DetailLevels.Detailed, 1),
+            (DrawPass.Shadow, PrimitiveShape.Plane, DetailLevels.Detailed, 2),
+            (DrawPass.SeeThrough, PrimitiveShape.Cube, DetailLevels.Detailed, 2),
+            (DrawPass.SeeThrough, PrimitiveShape.Sphere, DetailLevels.Smallest, 1),
+            (DrawPass.SeeThrough, PrimitiveShape.Sphere, DetailLevels.Coarse, 1),
+            (DrawPass.SeeThrough, PrimitiveShape.Cube, DetailLevels.Detailed, 1),
+        ], runs.Select(r => (r.Pass, r.Shape, r.Level, r.Count)).ToArray());
         Assert.Equal([4f, 2f], Tags(batches, runs[0]));
         Assert.Equal(
-            [4f, 2f, 3f, 1f, 5f, 6f, 7f, 8f, 9f, 10f],
+            [4f, 2f, 12f, 3f, 1f, 5f, 6f, 7f, 8f, 9f, 13f, 10f],
             runs.SelectMany(r => Tags(batches, r)).ToArray());
         Assert.Equal(batches.Instances.Length, runs.Sum(r => r.Count));
 
         // The next frame starts empty.
         batches.Clear();
-        batches.AddSolid(PrimitiveShape.Cube, false, Tagged(11), 1f);
+        batches.AddSolid(PrimitiveShape.Cube, DetailLevels.Detailed, Tagged(11), 1f);
         batches.Build();
         Assert.Equal(1, batches.Runs.Length);
         Assert.Equal([11f], Tags(batches, batches.Runs[0]));

@@ -129,6 +129,23 @@ internal sealed class MeshBuilder
         _ => Cube(),
     };
 
+    /// <summary>
+    /// Fewer triangles still, for copies a couple of dozen pixels across (see <see cref="DetailLevels"/>):
+    /// ten segments round, the bevels one step.
+    /// </summary>
+    public static MeshBuilder Smallest(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(6, 10),
+        PrimitiveShape.Cylinder => Cylinder(10),
+        PrimitiveShape.Capsule => Capsule(6, 10),
+        PrimitiveShape.Cone => Cone(10),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Disc => Disc(12),
+        PrimitiveShape.RoundedCube => RoundedCube(1),
+        PrimitiveShape.Ring => Ring(12),
+        _ => Cube(),
+    };
+
     public static MeshBuilder Cube()
     {
         var b = new MeshBuilder();

@@ -16,7 +16,8 @@ namespace OrchardWard.Bench;
 /// first. The ways: "old" (4× multisampling, one draw call per primitive, every mesh detailed),
 /// "batched" (multisampling as the device chooses, copies of a shape drawn together, two levels of
 /// detail, the whole frame handed to the rasteriser at the end) and "new" (the same, with the
-/// work handed over as it is submitted and a third, smallest level of detail). They run in the
+/// work handed over as it is submitted, a third, smallest level of detail and a leaner program
+/// for copies without stripes). They run in the
 /// order old, batched, new, new, batched, old, so a machine that gets busier hits each alike.</para>
 /// </summary>
 public static class RenderWindowBench
@@ -86,7 +87,7 @@ public static class RenderWindowBench
         try
         {
             using var game = new RunnerWindowGame();
-            using var renderer = new FrameRenderer { Batched = batched, Overlapped = overlapped, SmallestLevel = overlapped };
+            using var renderer = new FrameRenderer { Batched = batched, Overlapped = overlapped, SmallestLevel = overlapped, PlainProgram = overlapped };
             var meter = new FrameMeter(MeasuredFrames);
             var drawCalls = new int[MeasuredFrames];
             var worldCalls = new int[MeasuredFrames];

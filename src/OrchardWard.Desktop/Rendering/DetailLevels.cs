@@ -4,18 +4,25 @@ namespace OrchardWard.Desktop.Rendering;
 
 /// <summary>
 /// Which of a shape's meshes a copy is drawn with, by its size on screen: the detailed one up
-/// close, the coarse one (<see cref="MeshBuilder.Coarse"/>) below <see cref="CoarseBelowPixels"/>
-/// across, the smallest (<see cref="MeshBuilder.Smallest"/>) below <see cref="SmallestBelowPixels"/>.
-/// A round outline of n segments strays from the circle by r (1 − cos(π / n)); at these sizes that
-/// is about 0.6 pixel for both (16 segments at 64 pixels, 10 at 24), so the step cannot be seen.
+/// close, the coarse one (<see cref="MeshBuilder.Coarse"/>, 16 segments round) below
+/// <see cref="CoarseBelowPixels"/> across, the smallest (<see cref="MeshBuilder.Smallest"/>, 10
+/// segments) below <see cref="SmallestBelowPixels"/>. A round outline of n segments strays from
+/// the circle by r (1 − cos(π / n)); each level is taken only where that stays under
+/// <see cref="OutlineErrorPixels"/>, so the step cannot be seen.
 /// </summary>
 internal static class DetailLevels
 {
     public const int Count = 3;
     public const int Detailed = 0, Coarse = 1, Smallest = 2;
 
-    public const float CoarseBelowPixels = 64f;
-    public const float SmallestBelowPixels = 24f;
+    /// <summary>How far, in pixels, a level's outline may stray from the round one.</summary>
+    public const float OutlineErrorPixels = 0.9f;
+
+    public static readonly float CoarseBelowPixels = AcrossForError(16);
+    public static readonly float SmallestBelowPixels = AcrossForError(10);
+
+    /// <summary>The largest size across at which an outline of <paramref name="segments"/> segments strays by <see cref="OutlineErrorPixels"/>.</summary>
+    public static float AcrossForError(int segments) => 2f * OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / segments));
 
     /// <summary>The level for a copy <paramref name="pixels"/> across; <paramref name="smallest"/> false stops at the coarse one.</summary>
     public static int For(PrimitiveShape shape, float pixels, bool smallest = true)

@@ -91,8 +91,9 @@ internal sealed class DrawBatches
                 if (list.Count == 0) continue;
                 var items = CollectionsMarshal.AsSpan(list);
                 CollectionsMarshal.AsSpan(_solidDepth[bin]).Sort(items);
-                _runs.Add(new DrawRun(DrawPass.Solid, shape, level, _all.Count, list.Count));
+                var first = _all.Count;
                 _all.AddRange(items);
+                AddRun(DrawPass.Solid, shape, level, first, list.Count);
             }
         if (_shadows.Count > 0)
         {
@@ -106,8 +107,20 @@ internal sealed class DrawBatches
             var mesh = _seeThroughMeshes[i];
             var j = i + 1;
             while (j < _seeThroughMeshes.Count && _seeThroughMeshes[j] == mesh) j++;
-            _runs.Add(new DrawRun(DrawPass.SeeThrough, mesh.Shape, mesh.Level, start + i, j - i));
+            AddRun(DrawPass.SeeThrough, mesh.Shape, mesh.Level, start + i, j - i);
             i = j;
         }
+    }
+
+    private void AddRun(DrawPass pass, PrimitiveShape shape, int level, int first, int count)
+    {
+        var striped = false;
+        foreach (ref readonly var instance in CollectionsMarshal.AsSpan(_all).Slice(first, count))
+            if (instance.Surface.Z > 0f)
+            {
+                striped = true;
+                break;
+            }
+        _runs.Add(new DrawRun(pass, shape, level, first, count, striped));
     }
 }

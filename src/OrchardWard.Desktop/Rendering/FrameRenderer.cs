@@ -62,6 +62,13 @@ public sealed unsafe class FrameRenderer : IDisposable
         set => _world.SmallestLevel = value;
     }
 
+    /// <summary>When batched, copies without stripes are drawn by the program that carries no texture coordinates.</summary>
+    internal bool PlainProgram
+    {
+        get => _world.PlainProgram;
+        set => _world.PlainProgram = value;
+    }
+
     /// <summary>True when the instanced programs compiled, so <see cref="Batched"/> takes effect.</summary>
     public bool CanBatch => _gpu.Shapes is not null;
 

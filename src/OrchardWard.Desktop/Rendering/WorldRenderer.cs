@@ -76,6 +76,9 @@ internal sealed class WorldRenderer
     /// <summary>When batched, the smallest copies take the smallest meshes; false stops at the coarse ones.</summary>
     public bool SmallestLevel { get; set; } = true;
 
+    /// <summary>When batched, runs without stripes take the program that carries no texture coordinates.</summary>
+    public bool PlainProgram { get; set; } = true;
+
     /// <summary>True when this frame hands its work to the rasteriser as it goes (batched and <see cref="Overlapped"/>).</summary>
     public bool Pacing => _batching && Overlapped;
 
@@ -163,7 +166,7 @@ internal sealed class WorldRenderer
         shapes.Upload(_batches.Instances);
         var lit = _gpu.Lit;
         var current = DrawPass.Solid;
-        Rlgl.EnableShader(lit.Instanced.Id);
+        var program = 0u;
         foreach (ref readonly var run in _batches.Runs)
         {
             if (run.Pass != current)
@@ -171,17 +174,15 @@ internal sealed class WorldRenderer
                 if (current == DrawPass.Solid) Rlgl.DisableDepthMask();
                 if (run.Pass == DrawPass.Shadow)
                 {
-                    Rlgl.EnableShader(lit.InstancedShadow.Id);
                     Rlgl.ActiveTextureSlot(0);
                     Rlgl.EnableTexture(_gpu.BlobTexture.Id);
                 }
-                else
-                {
-                    Rlgl.DisableTexture();
-                    Rlgl.EnableShader(lit.Instanced.Id);
-                }
+                else Rlgl.DisableTexture();
                 current = run.Pass;
             }
+            var wanted = run.Pass == DrawPass.Shadow ? lit.InstancedShadow.Id
+                : run.Striped || !PlainProgram ? lit.Instanced.Id : lit.InstancedPlain.Id;
+            if (wanted != program) Rlgl.EnableShader(program = wanted);
             var pace = Pacing;
             var triangles = shapes.Triangles(run);
             for (var done = 0; done < run.Count;)

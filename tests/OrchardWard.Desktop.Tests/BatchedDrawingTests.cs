@@ -7,7 +7,8 @@ namespace OrchardWard.Desktop.Tests;
 /// <summary>How a frame's primitives become draw calls, and the meshes and views the batches rely on.</summary>
 public class BatchedDrawingTests
 {
-    private static InstanceData Tagged(float tag) => new() { Color = new Vector4(tag, 0f, 0f, 1f) };
+    private static InstanceData Tagged(float tag, bool striped = false) =>
+        new() { Color = new Vector4(tag, 0f, 0f, 1f), Surface = new Vector4(0f, 0.2f, striped ? 8f : 0f, 0f) };
 
     private static float[] Tags(DrawBatches batches, in DrawRun run)
     {
@@ -24,7 +25,7 @@ public class BatchedDrawingTests
         batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Detailed, Tagged(2), depth: 9f);
         batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Smallest, Tagged(3), depth: 30f);
         batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Detailed, Tagged(4), depth: 2f);
-        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Coarse, Tagged(12), depth: 20f);
+        batches.AddSolid(PrimitiveShape.Sphere, DetailLevels.Coarse, Tagged(12, striped: true), depth: 20f);
         batches.AddShadow(Tagged(5));
         batches.AddShadow(Tagged(6));
         // Given far to near: that order is the picture's, only neighbours of one mesh merge.
@@ -49,6 +50,8 @@ public class BatchedDrawingTests
             (DrawPass.SeeThrough, PrimitiveShape.Cube, DetailLevels.Detailed, 1),
         ], runs.Select(r => (r.Pass, r.Shape, r.Level, r.Count)).ToArray());
         Assert.Equal([4f, 2f], Tags(batches, runs[0]));
+        // Only the run holding the striped copy needs the program that draws stripes.
+        Assert.Equal([false, true, false, false, false, false, false, false, false], runs.Select(r => r.Striped).ToArray());
         Assert.Equal(
             [4f, 2f, 12f, 3f, 1f, 5f, 6f, 7f, 8f, 9f, 13f, 10f],
             runs.SelectMany(r => Tags(batches, r)).ToArray());
@@ -66,16 +69,84 @@ public class BatchedDrawingTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_coarse_mesh_fills_the_same_box_with_at_most_half_the_triangles(PrimitiveShape shape)
+    public void Each_level_fills_the_same_box_with_a_good_share_fewer_triangles_than_the_one_before(PrimitiveShape shape)
     {
-        var detailed = MeshBuilder.Detailed(shape);
-        var coarse = MeshBuilder.Coarse(shape);
-        var (dMin, dMax) = detailed.Bounds();
-        var (cMin, cMax) = coarse.Bounds();
-        Assert.True(Vector3.Distance(dMin, cMin) < 1e-3f && Vector3.Distance(dMax, cMax) < 1e-3f,
-            $"{shape}: detailed {dMin}..{dMax}, coarse {cMin}..{cMax}");
-        if (detailed.TriangleCount > 12)
-            Assert.True(coarse.TriangleCount * 2 <= detailed.TriangleCount, $"{shape}: {coarse.TriangleCount} of {detailed.TriangleCount}");
+        var finer = MeshBuilder.Detailed(shape);
+        // The coarse level has at most half the detailed one's triangles, the smallest three quarters of the coarse one's.
+        foreach (var (level, share) in ((int, float)[])[(DetailLevels.Coarse, 0.5f), (DetailLevels.Smallest, 0.75f)])
+        {
+            var coarser = DetailLevels.Mesh(shape, level);
+            var (fMin, fMax) = finer.Bounds();
+            var (cMin, cMax) = coarser.Bounds();
+            Assert.True(Vector3.Distance(fMin, cMin) < 1e-3f && Vector3.Distance(fMax, cMax) < 1e-3f,
+                $"{shape} level {level}: {fMin}..{fMax} before, {cMin}..{cMax} now");
+            if (finer.TriangleCount > 12)
+                Assert.True(coarser.TriangleCount <= finer.TriangleCount * share, $"{shape} level {level}: {coarser.TriangleCount} of {finer.TriangleCount}");
+            finer = coarser;
+        }
+    }
+
+    public static TheoryData<PrimitiveShape, float, bool, int> SizedCopies => new()
+    {
+        { PrimitiveShape.Sphere, 400f, true, DetailLevels.Detailed },
+        { PrimitiveShape.Sphere, 95f, true, DetailLevels.Detailed },
+        { PrimitiveShape.Sphere, 92f, true, DetailLevels.Coarse },
+        { PrimitiveShape.Capsule, 55f, true, DetailLevels.Coarse },
+        { PrimitiveShape.Capsule, 50f, true, DetailLevels.Smallest },
+        { PrimitiveShape.RoundedCube, 3f, true, DetailLevels.Smallest },
+        // Told to stop at the coarse level.
+        { PrimitiveShape.Sphere, 3f, false, DetailLevels.Coarse },
+        // Nothing round to lose.
+        { PrimitiveShape.Cube, 3f, true, DetailLevels.Detailed },
+        { PrimitiveShape.Plane, 3f, true, DetailLevels.Detailed },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizedCopies))]
+    public void A_copy_takes_the_coarsest_level_whose_outline_strays_under_a_pixel_at_its_size(PrimitiveShape shape, float pixels, bool smallest, int level) =>
+        Assert.Equal(level, DetailLevels.For(shape, pixels, smallest));
+
+    [Fact]
+    public void The_size_limits_are_where_a_level_s_outline_strays_by_the_allowed_error()
+    {
+        // r (1 - cos(pi / n)) at the limit's radius, for 16 and 12 segments round.
+        Assert.Equal(DetailLevels.OutlineErrorPixels, DetailLevels.CoarseBelowPixels / 2f * (1f - MathF.Cos(MathF.PI / 16f)), 1e-4f);
+        Assert.Equal(DetailLevels.OutlineErrorPixels, DetailLevels.SmallestBelowPixels / 2f * (1f - MathF.Cos(MathF.PI / 12f)), 1e-4f);
+        Assert.True(DetailLevels.OutlineErrorPixels < 1f);
+    }
+
+    /// <summary>Runs (triangles a copy, copies) as the renderer draws them: the calls made and after which the rasteriser is handed the work.</summary>
+    private static string Paced(int budget, params (int Triangles, int Copies)[] runs)
+    {
+        var pacer = new SubmissionPacer(budget);
+        var calls = new List<string>();
+        foreach (var (triangles, copies) in runs)
+            for (var done = 0; done < copies;)
+            {
+                var count = pacer.Take(triangles, copies - done);
+                done += count;
+                calls.Add(count.ToString());
+                if (!pacer.Due) continue;
+                calls.Add("|");
+                pacer.HandedOver();
+            }
+        return string.Join(" ", calls);
+    }
+
+    [Theory]
+    // Small runs gather until the budget is reached.
+    [InlineData(1000, new[] { 10, 30, 10, 40, 10, 50 }, "30 40 50 |")]
+    // A long run is split where the budget falls, and handed over at each split.
+    [InlineData(1000, new[] { 10, 50, 100, 20 }, "50 5 | 10 | 5")]
+    // A short tail stays with its run rather than costing a call of its own.
+    [InlineData(1000, new[] { 100, 12, 100, 3 }, "12 | 3")]
+    // A copy larger than the budget goes on its own.
+    [InlineData(1000, new[] { 5000, 3 }, "1 | 1 | 1 |")]
+    public void Work_is_handed_to_the_rasteriser_each_time_the_submitted_triangles_reach_the_budget(int budget, int[] runs, string expected)
+    {
+        var pairs = new (int, int)[runs.Length / 2];
+        for (var i = 0; i < pairs.Length; i++) pairs[i] = (runs[i * 2], runs[i * 2 + 1]);
+        Assert.Equal(expected, Paced(budget, pairs));
     }
 
     public static TheoryData<Vector3, float, bool> SidePoints => new()

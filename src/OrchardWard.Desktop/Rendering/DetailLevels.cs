@@ -5,7 +5,7 @@ namespace OrchardWard.Desktop.Rendering;
 /// <summary>
 /// Which of a shape's meshes a copy is drawn with, by its size on screen: the detailed one up
 /// close, the coarse one (<see cref="MeshBuilder.Coarse"/>, 16 segments round) below
-/// <see cref="CoarseBelowPixels"/> across, the smallest (<see cref="MeshBuilder.Smallest"/>, 10
+/// <see cref="CoarseBelowPixels"/> across, the smallest (<see cref="MeshBuilder.Smallest"/>, 12
 /// segments) below <see cref="SmallestBelowPixels"/>. A round outline of n segments strays from
 /// the circle by r (1 − cos(π / n)); each level is taken only where that stays under
 /// <see cref="OutlineErrorPixels"/>, so the step cannot be seen.
@@ -19,7 +19,7 @@ internal static class DetailLevels
     public const float OutlineErrorPixels = 0.9f;
 
     public static readonly float CoarseBelowPixels = AcrossForError(16);
-    public static readonly float SmallestBelowPixels = AcrossForError(10);
+    public static readonly float SmallestBelowPixels = AcrossForError(12);
 
     /// <summary>The largest size across at which an outline of <paramref name="segments"/> segments strays by <see cref="OutlineErrorPixels"/>.</summary>
     public static float AcrossForError(int segments) => 2f * OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / segments));

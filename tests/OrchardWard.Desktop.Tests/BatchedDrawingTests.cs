@@ -72,8 +72,8 @@ public class BatchedDrawingTests
     public void Each_level_fills_the_same_box_with_a_good_share_fewer_triangles_than_the_one_before(PrimitiveShape shape)
     {
         var finer = MeshBuilder.Detailed(shape);
-        // The coarse level has at most half the detailed one's triangles, the smallest three quarters of the coarse one's.
-        foreach (var (level, share) in ((int, float)[])[(DetailLevels.Coarse, 0.5f), (DetailLevels.Smallest, 0.75f)])
+        // The coarse level has at most half the detailed one's triangles, each smaller one three quarters of the one before.
+        foreach (var (level, share) in ((int, float)[])[(DetailLevels.Coarse, 0.5f), (DetailLevels.Smallest, 0.75f), (DetailLevels.Tiny, 0.75f)])
         {
             var coarser = DetailLevels.Mesh(shape, level);
             var (fMin, fMax) = finer.Bounds();
@@ -86,32 +86,40 @@ public class BatchedDrawingTests
         }
     }
 
-    public static TheoryData<PrimitiveShape, float, bool, int> SizedCopies => new()
+    public static TheoryData<PrimitiveShape, float, int, int> SizedCopies => new()
     {
-        { PrimitiveShape.Sphere, 400f, true, DetailLevels.Detailed },
-        { PrimitiveShape.Sphere, 95f, true, DetailLevels.Detailed },
-        { PrimitiveShape.Sphere, 92f, true, DetailLevels.Coarse },
-        { PrimitiveShape.Capsule, 55f, true, DetailLevels.Coarse },
-        { PrimitiveShape.Capsule, 50f, true, DetailLevels.Smallest },
-        { PrimitiveShape.RoundedCube, 3f, true, DetailLevels.Smallest },
+        { PrimitiveShape.Sphere, 400f, DetailLevels.Tiny, DetailLevels.Detailed },
+        { PrimitiveShape.Sphere, 95f, DetailLevels.Tiny, DetailLevels.Detailed },
+        { PrimitiveShape.Sphere, 92f, DetailLevels.Tiny, DetailLevels.Coarse },
+        { PrimitiveShape.Capsule, 55f, DetailLevels.Tiny, DetailLevels.Coarse },
+        { PrimitiveShape.Capsule, 50f, DetailLevels.Tiny, DetailLevels.Smallest },
+        { PrimitiveShape.Cylinder, 20f, DetailLevels.Tiny, DetailLevels.Tiny },
+        // Only the edges of a rounded cube are round: a 50-pixel crate keeps two bevel steps.
+        { PrimitiveShape.RoundedCube, 50f, DetailLevels.Tiny, DetailLevels.Coarse },
+        { PrimitiveShape.RoundedCube, 20f, DetailLevels.Tiny, DetailLevels.Smallest },
+        { PrimitiveShape.RoundedCube, 5f, DetailLevels.Tiny, DetailLevels.Tiny },
         // Told to stop at the coarse level.
-        { PrimitiveShape.Sphere, 3f, false, DetailLevels.Coarse },
+        { PrimitiveShape.Sphere, 3f, DetailLevels.Coarse, DetailLevels.Coarse },
         // Nothing round to lose.
-        { PrimitiveShape.Cube, 3f, true, DetailLevels.Detailed },
-        { PrimitiveShape.Plane, 3f, true, DetailLevels.Detailed },
+        { PrimitiveShape.Cube, 3f, DetailLevels.Tiny, DetailLevels.Detailed },
+        { PrimitiveShape.Plane, 3f, DetailLevels.Tiny, DetailLevels.Detailed },
     };
 
     [Theory]
     [MemberData(nameof(SizedCopies))]
-    public void A_copy_takes_the_coarsest_level_whose_outline_strays_under_a_pixel_at_its_size(PrimitiveShape shape, float pixels, bool smallest, int level) =>
-        Assert.Equal(level, DetailLevels.For(shape, pixels, smallest));
+    public void A_copy_takes_the_coarsest_level_whose_outline_strays_under_a_pixel_at_its_size(PrimitiveShape shape, float pixels, int coarsest, int level) =>
+        Assert.Equal(level, DetailLevels.For(shape, pixels, coarsest));
 
-    [Fact]
-    public void The_size_limits_are_where_a_level_s_outline_strays_by_the_allowed_error()
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 2, 1f, 12)]
+    [InlineData(PrimitiveShape.Sphere, 3, 1f, 8)]
+    [InlineData(PrimitiveShape.Cylinder, 1, 1f, 16)]
+    [InlineData(PrimitiveShape.RoundedCube, 1, 0.24f, 8)]
+    public void A_level_s_size_limit_is_where_its_outline_strays_by_the_allowed_error(PrimitiveShape shape, int level, float roundShare, int segments)
     {
-        // r (1 - cos(pi / n)) at the limit's radius, for 16 and 12 segments round.
-        Assert.Equal(DetailLevels.OutlineErrorPixels, DetailLevels.CoarseBelowPixels / 2f * (1f - MathF.Cos(MathF.PI / 16f)), 1e-4f);
-        Assert.Equal(DetailLevels.OutlineErrorPixels, DetailLevels.SmallestBelowPixels / 2f * (1f - MathF.Cos(MathF.PI / 12f)), 1e-4f);
+        // r (1 - cos(pi / n)) at the radius of the round part, at the limit.
+        var radius = DetailLevels.Below(shape, level) * roundShare / 2f;
+        Assert.Equal(DetailLevels.OutlineErrorPixels, radius * (1f - MathF.Cos(MathF.PI / segments)), 1e-3f);
         Assert.True(DetailLevels.OutlineErrorPixels < 1f);
     }
 

@@ -129,23 +129,6 @@ internal sealed class MeshBuilder
         _ => Cube(),
     };
 
-    /// <summary>
-    /// Fewer triangles still, for copies a couple of dozen pixels across (see <see cref="DetailLevels"/>):
-    /// twelve segments round (a multiple of four, so the outline still touches the unit box), the bevels one step.
-    /// </summary>
-    public static MeshBuilder Smallest(PrimitiveShape shape) => shape switch
-    {
-        PrimitiveShape.Sphere => Sphere(6, 12),
-        PrimitiveShape.Cylinder => Cylinder(12),
-        PrimitiveShape.Capsule => Capsule(6, 12),
-        PrimitiveShape.Cone => Cone(12),
-        PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Disc => Disc(12),
-        PrimitiveShape.RoundedCube => RoundedCube(1),
-        PrimitiveShape.Ring => Ring(12),
-        _ => Cube(),
-    };
-
     public static MeshBuilder Cube()
     {
         var b = new MeshBuilder();

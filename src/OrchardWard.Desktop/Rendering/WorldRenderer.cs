@@ -73,7 +73,7 @@ internal sealed class WorldRenderer
     /// <summary>When batched, the rasteriser is handed the work as it is submitted rather than all at the end of the frame.</summary>
     public bool Overlapped { get; set; } = true;
 
-    /// <summary>When batched, the smallest copies take the smallest meshes; false stops at the coarse ones.</summary>
+    /// <summary>When batched, the smallest copies take the two smallest levels of meshes; false stops at the coarse ones.</summary>
     public bool SmallestLevel { get; set; } = true;
 
     /// <summary>When batched, runs without stripes take the program that carries no texture coordinates.</summary>
@@ -213,7 +213,7 @@ internal sealed class WorldRenderer
         if (depth <= 0.1f) return DetailLevels.Detailed;
         var longest = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        return DetailLevels.For(shape, MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth, SmallestLevel);
+        return DetailLevels.For(shape, MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth, SmallestLevel ? DetailLevels.Tiny : DetailLevels.Coarse);
     }
 
     private static Vector4 Normalized(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);

@@ -104,9 +104,9 @@ public static class RenderWindowBench
                     meter.Start();
                     game.Host.Step();
                     Raylib.BeginDrawing();
-                    var before = GC.GetTotalAllocatedBytes(precise: false);
+                    var before = GC.GetTotalAllocatedBytes(precise: true);
                     renderer.Draw(game.Host, view);
-                    var drawn = GC.GetTotalAllocatedBytes(precise: false) - before;
+                    var drawn = GC.GetTotalAllocatedBytes(precise: true) - before;
                     Raylib.EndDrawing();
                     meter.Stop(keep);
                     played++;

@@ -33,6 +33,7 @@ public static class RenderWindowBench
             report.EmitTime("render.window", 0, ("skipped", "no display"));
             return;
         }
+        var loadBefore = LoadAverage();
         var results = new Dictionary<string, List<Played>>();
         foreach (var way in Order)
         {
@@ -57,6 +58,9 @@ public static class RenderWindowBench
             ("batched_p99_ms", Ms(batched.P99Us)),
             ("batched_draw_calls", batched.DrawCalls),
             ("frames", now.Frames),
+            // A software GL shares the processor with everything else: a busy machine shows in every figure.
+            ("load_average_before", loadBefore),
+            ("load_average_after", LoadAverage()),
             ("target_median_ms", 12),
             ("target_draw_calls", 100));
         if (now.RendererBytesPerFrame != 0)
@@ -136,6 +140,20 @@ public static class RenderWindowBench
     }
 
     private static double Ms(double us) => Math.Round(us / 1000.0, 2);
+
+    /// <summary>The machine's one-minute load average where the system tells it, else -1.</summary>
+    private static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return -1;
+        }
+    }
 
     private sealed record Played(string Multisampling, double[] FramesUs, int DrawCalls, int WorldDrawCalls, long BytesPerFrame, long RendererBytesPerFrame);
 

@@ -65,7 +65,7 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Copies of a shape drawn together, small ones with the coarse mesh, what lies beside the view
+    /// Copies of a shape drawn together, small ones with coarser meshes (see <see cref="DetailLevels"/>), what lies beside the view
     /// left out (when the driver can); false draws every primitive with its own call, detailed.
     /// </summary>
     public bool Batched { get; set; } = true;

@@ -27,6 +27,8 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("hospital.allocs", HospitalBench.RunAllocs),
 };
 
+if (args is [RenderWindowBench.ChildName, var way]) return RenderWindowBench.RunOne(way);
+
 var report = new BenchReport();
 var wanted = args.Length == 0 ? benches.Select(b => b.Name).Where(n => n is not ("runner.balance" or "hospital.allocs" or "game.allocs")).ToHashSet() : args.ToHashSet();
 var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();

@@ -6,7 +6,7 @@ namespace OrchardWard.Desktop.Rendering;
 /// <summary>
 /// Gathers a frame's primitives into as few draw calls as the picture allows: solid things one
 /// call per shape (the depth test makes their order free), the blob shadows in one, and see-through
-/// things in the far-to-near order they are given, a call for each stretch of the same shape.
+/// things in the far-to-near order they are given, a call for each stretch of the same mesh.
 /// <para>Solid copies go near to far, and the flat shapes (floors, decals) after the others: on a
 /// software rasteriser most of a frame is shading, and what is hidden behind something already
 /// drawn fails the depth test before it is shaded.</para>
@@ -28,15 +28,15 @@ internal sealed class DrawBatches
     private readonly List<float>[] _solidDepth;
     private readonly List<InstanceData> _shadows = new(256);
     private readonly List<InstanceData> _seeThrough = new(256);
-    private readonly List<PrimitiveShape> _seeThroughShapes = new(256);
+    private readonly List<(PrimitiveShape Shape, int Level)> _seeThroughMeshes = new(256);
     private readonly List<InstanceData> _all = new(1024);
     private readonly List<DrawRun> _runs = new(64);
 
     public DrawBatches()
     {
-        // Two bins a shape: its detailed mesh, then its coarse one.
-        _solid = new List<InstanceData>[ShapeCount * 2];
-        _solidDepth = new List<float>[ShapeCount * 2];
+        // A bin for each level of each shape, the most detailed first.
+        _solid = new List<InstanceData>[ShapeCount * DetailLevels.Count];
+        _solidDepth = new List<float>[ShapeCount * DetailLevels.Count];
         for (var i = 0; i < _solid.Length; i++)
         {
             _solid[i] = new List<InstanceData>(64);
@@ -55,15 +55,15 @@ internal sealed class DrawBatches
         foreach (var list in _solidDepth) list.Clear();
         _shadows.Clear();
         _seeThrough.Clear();
-        _seeThroughShapes.Clear();
+        _seeThroughMeshes.Clear();
         _all.Clear();
         _runs.Clear();
     }
 
-    /// <summary><paramref name="depth"/>: how far in front of the camera the copy is.</summary>
-    public void AddSolid(PrimitiveShape shape, bool coarse, in InstanceData instance, float depth)
+    /// <summary><paramref name="level"/>: of <see cref="DetailLevels"/>; <paramref name="depth"/>: how far in front of the camera the copy is.</summary>
+    public void AddSolid(PrimitiveShape shape, int level, in InstanceData instance, float depth)
     {
-        var bin = (int)shape * 2 + (coarse ? 1 : 0);
+        var bin = (int)shape * DetailLevels.Count + level;
         _solid[bin].Add(instance);
         _solidDepth[bin].Add(depth);
     }
@@ -72,10 +72,10 @@ internal sealed class DrawBatches
     public void AddShadow(in InstanceData instance) => _shadows.Add(instance);
 
     /// <summary>Call in drawing order (far to near): that order is kept.</summary>
-    public void AddSeeThrough(PrimitiveShape shape, in InstanceData instance)
+    public void AddSeeThrough(PrimitiveShape shape, int level, in InstanceData instance)
     {
         _seeThrough.Add(instance);
-        _seeThroughShapes.Add(shape);
+        _seeThroughMeshes.Add((shape, level));
     }
 
     /// <summary>Lays the instances out and makes the runs: solid by shape, then shadows, then see-through.</summary>
@@ -84,30 +84,43 @@ internal sealed class DrawBatches
         _all.Clear();
         _runs.Clear();
         foreach (var shape in SolidOrder)
-            for (var level = 0; level < 2; level++)
+            for (var level = 0; level < DetailLevels.Count; level++)
             {
-                var bin = (int)shape * 2 + level;
+                var bin = (int)shape * DetailLevels.Count + level;
                 var list = _solid[bin];
                 if (list.Count == 0) continue;
                 var items = CollectionsMarshal.AsSpan(list);
                 CollectionsMarshal.AsSpan(_solidDepth[bin]).Sort(items);
-                _runs.Add(new DrawRun(DrawPass.Solid, shape, level == 1, _all.Count, list.Count));
+                var first = _all.Count;
                 _all.AddRange(items);
+                AddRun(DrawPass.Solid, shape, level, first, list.Count);
             }
         if (_shadows.Count > 0)
         {
-            _runs.Add(new DrawRun(DrawPass.Shadow, PrimitiveShape.Plane, false, _all.Count, _shadows.Count));
+            _runs.Add(new DrawRun(DrawPass.Shadow, PrimitiveShape.Plane, DetailLevels.Detailed, _all.Count, _shadows.Count));
             _all.AddRange(CollectionsMarshal.AsSpan(_shadows));
         }
         var start = _all.Count;
         _all.AddRange(CollectionsMarshal.AsSpan(_seeThrough));
-        for (var i = 0; i < _seeThroughShapes.Count;)
+        for (var i = 0; i < _seeThroughMeshes.Count;)
         {
-            var shape = _seeThroughShapes[i];
+            var mesh = _seeThroughMeshes[i];
             var j = i + 1;
-            while (j < _seeThroughShapes.Count && _seeThroughShapes[j] == shape) j++;
-            _runs.Add(new DrawRun(DrawPass.SeeThrough, shape, false, start + i, j - i));
+            while (j < _seeThroughMeshes.Count && _seeThroughMeshes[j] == mesh) j++;
+            AddRun(DrawPass.SeeThrough, mesh.Shape, mesh.Level, start + i, j - i);
             i = j;
         }
+    }
+
+    private void AddRun(DrawPass pass, PrimitiveShape shape, int level, int first, int count)
+    {
+        var striped = false;
+        foreach (ref readonly var instance in CollectionsMarshal.AsSpan(_all).Slice(first, count))
+            if (instance.Surface.Z > 0f)
+            {
+                striped = true;
+                break;
+            }
+        _runs.Add(new DrawRun(pass, shape, level, first, count, striped));
     }
 }

@@ -48,6 +48,27 @@ public sealed unsafe class FrameRenderer : IDisposable
         set => _world.Batched = value;
     }
 
+    /// <summary>When batched, the rasteriser starts on the sky and the world while the rest is still being submitted.</summary>
+    internal bool Overlapped
+    {
+        get => _world.Overlapped;
+        set => _world.Overlapped = value;
+    }
+
+    /// <summary>When batched, the smallest copies take the smallest meshes.</summary>
+    internal bool SmallestLevel
+    {
+        get => _world.SmallestLevel;
+        set => _world.SmallestLevel = value;
+    }
+
+    /// <summary>When batched, copies without stripes are drawn by the program that carries no texture coordinates.</summary>
+    internal bool PlainProgram
+    {
+        get => _world.PlainProgram;
+        set => _world.PlainProgram = value;
+    }
+
     /// <summary>True when the instanced programs compiled, so <see cref="Batched"/> takes effect.</summary>
     public bool CanBatch => _gpu.Shapes is not null;
 
@@ -80,11 +101,13 @@ public sealed unsafe class FrameRenderer : IDisposable
 
         DrawSky(view, vp, position, rotation, far);
 
-        Begin3D(view, vp);
-        _gpu.Lit.SetViewPosition(vp.Eye);
-        _gpu.Lit.SetViewProjection(vp);
         _world.Pipeline = host.Services.Get<GraphicsSettings>()?.CurrentRenderPipeline(host.Services.Get<DeviceInfo>()?.qualityLevel ?? 0);
         _world.Begin(vp, view.Height, position, Vector3.Transform(Vector3.UnitZ, rotation), far);
+        Begin3D(view, vp);
+        // The sky covers the whole view: the rasteriser fills it while the world is gathered.
+        if (_world.Pacing) _world.HandOver();
+        _gpu.Lit.SetViewPosition(vp.Eye);
+        _gpu.Lit.SetViewProjection(vp);
         var scenes = host.SceneManager;
         foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);
         foreach (var root in _persistentRoots.Get(scenes.PersistentScene)) _world.DrawBranch(root);
@@ -99,6 +122,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         };
         _world.Finish(camera3D);
         End3D();
+        if (_world.Pacing) _world.HandOver();
 
         EventSystem.For(host).GetCanvasesInDrawOrder(_canvases);
         DrawWorldCanvases(vp, view);

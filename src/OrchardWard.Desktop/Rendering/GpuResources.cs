@@ -9,21 +9,17 @@ namespace OrchardWard.Desktop.Rendering;
 internal sealed unsafe class GpuResources
 {
     private readonly Mesh[] _meshes;
-    private readonly Mesh[] _coarseMeshes;
 
     public GpuResources()
     {
         var count = Enum.GetValues<PrimitiveShape>().Length;
-        _meshes = new Mesh[count];
-        _coarseMeshes = new Mesh[count];
-        for (var i = 0; i < count; i++)
-        {
-            _meshes[i] = MeshBuilder.Detailed((PrimitiveShape)i).Upload();
-            _coarseMeshes[i] = MeshBuilder.Coarse((PrimitiveShape)i).Upload();
-        }
+        // Every level of every shape, the shape's levels side by side; the per-draw path uses the detailed ones.
+        _meshes = new Mesh[count * DetailLevels.Count];
+        for (var i = 0; i < _meshes.Length; i++)
+            _meshes[i] = DetailLevels.Mesh((PrimitiveShape)(i / DetailLevels.Count), i % DetailLevels.Count).Upload();
 
         Lit = new LitShader();
-        Shapes = Lit.CanInstance ? new InstancedShapes(_meshes, _coarseMeshes) : null;
+        Shapes = Lit.CanInstance ? new InstancedShapes(_meshes) : null;
         LitMaterial = Raylib.LoadMaterialDefault();
         LitMaterial.Shader = Lit.Shader;
 
@@ -59,7 +55,7 @@ internal sealed unsafe class GpuResources
 
     public FontSet Fonts { get; }
 
-    public Mesh Mesh(PrimitiveShape shape) => _meshes[(int)shape];
+    public Mesh Mesh(PrimitiveShape shape) => _meshes[(int)shape * DetailLevels.Count];
 
     /// <summary>Draws a native UTF-8 string (no marshalling on the way).</summary>
     public static void DrawUtf8(Font font, IntPtr utf8, System.Numerics.Vector2 position, float size, float spacing, Color color) =>

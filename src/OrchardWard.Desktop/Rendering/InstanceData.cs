@@ -31,5 +31,9 @@ internal enum DrawPass
     SeeThrough,
 }
 
-/// <summary>One draw call: <paramref name="Count"/> copies of a shape (its coarse mesh or its detailed one) from instance <paramref name="First"/> on.</summary>
-internal readonly record struct DrawRun(DrawPass Pass, Platform.Rendering.PrimitiveShape Shape, bool Coarse, int First, int Count);
+/// <summary>
+/// One draw call: <paramref name="Count"/> copies of a shape (its mesh of <see cref="DetailLevels"/>
+/// level <paramref name="Level"/>) from instance <paramref name="First"/> on;
+/// <paramref name="Striped"/> when any of them has stripes, so the run needs the program that draws them.
+/// </summary>
+internal readonly record struct DrawRun(DrawPass Pass, Platform.Rendering.PrimitiveShape Shape, int Level, int First, int Count, bool Striped = false);

@@ -17,15 +17,15 @@ internal sealed unsafe class InstancedShapes
     private uint _instances;
     private int _capacity;
 
-    /// <summary>Two meshes per shape, indexed by the shape: the detailed one and the coarse one.</summary>
-    public InstancedShapes(ReadOnlySpan<Mesh> detailed, ReadOnlySpan<Mesh> coarse)
+    /// <summary><paramref name="meshes"/>: each shape's <see cref="DetailLevels.Count"/> levels side by side, in the order of the shapes.</summary>
+    public InstancedShapes(ReadOnlySpan<Mesh> meshes)
     {
-        _arrays = new uint[detailed.Length * 2];
-        _indexCounts = new int[detailed.Length * 2];
+        _arrays = new uint[meshes.Length];
+        _indexCounts = new int[meshes.Length];
         Reserve(1024);
         for (var i = 0; i < _arrays.Length; i++)
         {
-            var mesh = i % 2 == 0 ? detailed[i / 2] : coarse[i / 2];
+            var mesh = meshes[i];
             var vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             Attribute(0, mesh.Vertices, mesh.VertexCount, 3);
@@ -53,19 +53,22 @@ internal sealed unsafe class InstancedShapes
             Rlgl.UpdateVertexBuffer(_instances, data, instances.Length * InstanceData.Stride, 0);
     }
 
-    /// <summary>Draws a run with whatever shader is enabled; the instances must have been uploaded this frame.</summary>
-    public void Draw(in DrawRun run)
+    /// <summary>Triangles of one copy of a run's mesh.</summary>
+    public int Triangles(in DrawRun run) => _indexCounts[(int)run.Shape * DetailLevels.Count + run.Level] / 3;
+
+    /// <summary>Draws <paramref name="count"/> copies of a run from its copy <paramref name="skip"/> on, with whatever shader is enabled; the instances must have been uploaded this frame.</summary>
+    public void Draw(in DrawRun run, int skip, int count)
     {
-        var shape = (int)run.Shape * 2 + (run.Coarse ? 1 : 0);
+        var shape = (int)run.Shape * DetailLevels.Count + run.Level;
         Rlgl.EnableVertexArray(_arrays[shape]);
         Rlgl.EnableVertexBuffer(_instances);
-        var first = run.First * InstanceData.Stride;
+        var first = (run.First + skip) * InstanceData.Stride;
         for (uint c = 0; c < 4; c++)
             Rlgl.SetVertexAttribute(ModelLocation + c, 4, GlFloat, false, InstanceData.Stride, first + InstanceData.ModelOffset + (int)c * 16);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlFloat, false, InstanceData.Stride, first + InstanceData.ColorOffset);
         Rlgl.SetVertexAttribute(SurfaceLocation, 4, GlFloat, false, InstanceData.Stride, first + InstanceData.SurfaceOffset);
         Rlgl.SetVertexAttribute(StripeColorLocation, 4, GlFloat, false, InstanceData.Stride, first + InstanceData.StripeColorOffset);
-        Rlgl.DrawVertexArrayElementsInstanced(0, _indexCounts[shape], null, run.Count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, _indexCounts[shape], null, count);
     }
 
     /// <summary>Leaves the vertex arrays, so raylib's own drawing finds the state it expects.</summary>

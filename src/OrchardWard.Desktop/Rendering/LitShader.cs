@@ -155,6 +155,63 @@ internal sealed class LitShader
 
         """ + FragmentBody;
 
+    /// <summary>
+    /// The instanced variant for copies without stripes: no texture coordinate and no stripe
+    /// colour to carry, so the rasteriser sets up fewer values for every triangle.
+    /// </summary>
+    private const string InstancedPlainVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in mat4 instanceModel;
+        layout(location = 7) in vec4 instanceColor;
+        layout(location = 8) in vec4 instanceSurface;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        flat out vec4 surfaceColor;
+        flat out vec2 surface;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 c0 = instanceModel[0].xyz;
+            vec3 c1 = instanceModel[1].xyz;
+            vec3 c2 = instanceModel[2].xyz;
+            vec3 k0 = cross(c1, c2);
+            float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
+            mat3 normalMatrix = mat3(k0, cross(c2, c0), cross(c0, c1)) * handed;
+            fragPosition = world.xyz;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            surfaceColor = instanceColor;
+            surface = instanceSurface.xy;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string InstancedPlainFragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        flat in vec4 surfaceColor;
+        flat in vec2 surface;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        #define colDiffuse surfaceColor
+        #define unlit surface.x
+        #define gloss surface.y
+        #define stripes vec3(0.0)
+        #define stripeColor vec4(0.0)
+        #define fragTexCoord vec2(0.0)
+
+        """ + FragmentBody;
+
     /// <summary>Blob shadows, instanced: the blob texture tinted by each copy's colour, as raylib's own shader draws it.</summary>
     private const string ShadowVertexSource = """
         #version 330
@@ -188,6 +245,8 @@ internal sealed class LitShader
     private readonly int _viewPos;
     private readonly int _instancedViewPos;
     private readonly int _instancedViewProjection;
+    private readonly int _plainViewPos;
+    private readonly int _plainViewProjection;
     private readonly int _shadowViewProjection;
     private readonly int _unlit;
     private readonly int _gloss;
@@ -211,16 +270,20 @@ internal sealed class LitShader
 
         Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource);
         InstancedShadow = Raylib.LoadShaderFromMemory(ShadowVertexSource, ShadowFragmentSource);
+        InstancedPlain = Raylib.LoadShaderFromMemory(InstancedPlainVertexSource, InstancedPlainFragmentSource);
         var defaultId = Rlgl.GetShaderIdDefault();
         CanInstance = IsValid
             && Raylib.IsShaderValid(Instanced) && Instanced.Id != defaultId
+            && Raylib.IsShaderValid(InstancedPlain) && InstancedPlain.Id != defaultId
             && Raylib.IsShaderValid(InstancedShadow) && InstancedShadow.Id != defaultId;
         _instancedViewPos = Raylib.GetShaderLocation(Instanced, "viewPos");
         _instancedViewProjection = Raylib.GetShaderLocation(Instanced, "viewProjection");
         _shadowViewProjection = Raylib.GetShaderLocation(InstancedShadow, "viewProjection");
+        _plainViewPos = Raylib.GetShaderLocation(InstancedPlain, "viewPos");
+        _plainViewProjection = Raylib.GetShaderLocation(InstancedPlain, "viewProjection");
 
         // Directions point towards the lights, in our world; the shader works in raylib's mirror.
-        foreach (var shader in (ReadOnlySpan<Shader>)[Shader, Instanced])
+        foreach (var shader in (ReadOnlySpan<Shader>)[Shader, Instanced, InstancedPlain])
         {
             SetVec3(shader, "keyDir", WorldMirror.ToRaylib(Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f))));
             SetVec3(shader, "keyColor", new Vector3(0.62f, 0.55f, 0.44f));
@@ -238,6 +301,9 @@ internal sealed class LitShader
     /// <summary>The same light for many copies of a shape in one draw (see <see cref="InstanceData"/>).</summary>
     public Shader Instanced { get; }
 
+    /// <summary>The same light for copies without stripes, carrying less from vertex to pixel.</summary>
+    public Shader InstancedPlain { get; }
+
     /// <summary>Many blob shadows in one draw.</summary>
     public Shader InstancedShadow { get; }
 
@@ -250,7 +316,9 @@ internal sealed class LitShader
     public void SetViewPosition(Vector3 raylibEye)
     {
         Raylib.SetShaderValue(Shader, _viewPos, raylibEye, ShaderUniformDataType.Vec3);
-        if (CanInstance) Raylib.SetShaderValue(Instanced, _instancedViewPos, raylibEye, ShaderUniformDataType.Vec3);
+        if (!CanInstance) return;
+        Raylib.SetShaderValue(Instanced, _instancedViewPos, raylibEye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(InstancedPlain, _plainViewPos, raylibEye, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The camera's view × projection for the instanced programs, as GL reads a column-vector matrix.</summary>
@@ -260,6 +328,7 @@ internal sealed class LitShader
         var m = Matrix4x4.Transpose(vp.View * vp.Projection);
         Raylib.SetShaderValueMatrix(Instanced, _instancedViewProjection, m);
         Raylib.SetShaderValueMatrix(InstancedShadow, _shadowViewProjection, m);
+        Raylib.SetShaderValueMatrix(InstancedPlain, _plainViewProjection, m);
     }
 
     /// <summary>Per-draw switches; uniforms are only sent when they change.</summary>

@@ -13,7 +13,7 @@ internal sealed class TextLayout : IDisposable
 {
     public const float LineHeight = 1.18f;
 
-    private readonly List<(IntPtr Utf8, float Width)> _lines = new();
+    private readonly List<(IntPtr Utf8, float Width)> _lines = new(4);
     private string? _source;
     private int _fontSize;
     private float _wrapWidth;
@@ -92,5 +92,10 @@ internal sealed class TextLayout : IDisposable
         _lines.Clear();
     }
 
-    public void Dispose() => Free();
+    /// <summary>Frees the lines; the layout may then be used again for another text.</summary>
+    public void Dispose()
+    {
+        Free();
+        _source = null;
+    }
 }

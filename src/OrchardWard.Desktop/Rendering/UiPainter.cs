@@ -17,8 +17,11 @@ internal sealed unsafe class UiPainter
     private readonly FontSet _fonts;
     private readonly IconPainter _icons = new();
     private readonly List<Graphic> _graphics = new(128);
-    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new();
+    // Room for the texts of a busy screen, and layouts of texts that are gone kept for new ones:
+    // labels come and go all through a level, and their layouts should not make garbage.
+    private readonly Dictionary<Text, TextLayout> _layouts = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new(64);
+    private readonly Stack<TextLayout> _spareLayouts = new(64);
     private int _frame;
 
     private readonly RenderBatchCounter? _batchCounter;
@@ -27,6 +30,7 @@ internal sealed unsafe class UiPainter
     {
         _fonts = fonts;
         _batchCounter = batchCounter;
+        for (var i = 0; i < 64; i++) _spareLayouts.Push(new TextLayout());
     }
 
     /// <summary>Draws every graphic of <paramref name="canvas"/> (nested canvases draw in their own turn).</summary>
@@ -64,7 +68,9 @@ internal sealed unsafe class UiPainter
             if (kv.Key.IsDestroyed) _stale.Add(kv.Key);
         foreach (var t in _stale)
         {
-            _layouts[t].Dispose();
+            var layout = _layouts[t];
+            layout.Dispose();
+            _spareLayouts.Push(layout);
             _layouts.Remove(t);
         }
     }
@@ -286,7 +292,7 @@ internal sealed unsafe class UiPainter
         if (color.A == 0 || text.Chars.IsEmpty) return;
         if (!_layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts[text] = layout;
         }
         // The text's string is built once per change of its content, so an unchanged label costs a reference check.

@@ -37,12 +37,8 @@ internal sealed class WorldRenderer
 
     private const float DefaultGloss = 0.18f;
 
-    /// <summary>
-    /// Copies smaller on screen than this many pixels across take the coarse mesh (see
-    /// <see cref="MeshBuilder.Coarse"/>): its outline then strays from the round one by under a
-    /// pixel (0.6 at most, at 16 segments round), so it cannot be seen.
-    /// </summary>
-    internal const float CoarseBelowPixels = 64f;
+    /// <summary>Triangles submitted between hand-overs to the rasteriser (see <see cref="SubmissionPacer"/>).</summary>
+    internal const int TrianglesPerHandOver = 20000;
 
     private readonly GpuResources _gpu;
     private readonly ModelCache _models = new();
@@ -51,6 +47,7 @@ internal sealed class WorldRenderer
     private readonly List<ParticleEffect> _effects = new(32);
     private readonly DrawBatches _batches = new();
     private readonly RenderBatchCounter? _batchCounter;
+    private readonly SubmissionPacer _pacer = new(TrianglesPerHandOver);
     private bool _stripes;
     private bool _batching;
     private Vector2 _stripeSurface;
@@ -68,10 +65,22 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Copies of a shape drawn together, small ones with the coarse mesh, what lies beside the view
+    /// Copies of a shape drawn together, small ones with coarser meshes (see <see cref="DetailLevels"/>), what lies beside the view
     /// left out (when the driver can); false draws every primitive with its own call, detailed.
     /// </summary>
     public bool Batched { get; set; } = true;
+
+    /// <summary>When batched, the rasteriser is handed the work as it is submitted rather than all at the end of the frame.</summary>
+    public bool Overlapped { get; set; } = true;
+
+    /// <summary>When batched, the smallest copies take the two smallest levels of meshes; false stops at the coarse ones.</summary>
+    public bool SmallestLevel { get; set; } = true;
+
+    /// <summary>When batched, runs without stripes take the program that carries no texture coordinates.</summary>
+    public bool PlainProgram { get; set; } = true;
+
+    /// <summary>True when this frame hands its work to the rasteriser as it goes (batched and <see cref="Overlapped"/>).</summary>
+    public bool Pacing => _batching && Overlapped;
 
     /// <summary>The features the frame may spend on (the device's choice); null draws them all.</summary>
     public RenderPipelineAsset? Pipeline { get; set; }
@@ -97,6 +106,7 @@ internal sealed class WorldRenderer
         _effects.Clear();
         _batches.Clear();
         _batching = Batched && _gpu.Shapes is not null;
+        _pacer.HandedOver();
         Wipe = null;
         DrawCount = 0;
     }
@@ -145,7 +155,7 @@ internal sealed class WorldRenderer
                 Color = Normalized(ShadowColor(s)),
             });
         foreach (var item in _transparent)
-            _batches.AddSeeThrough(item.Shape, new InstanceData
+            _batches.AddSeeThrough(item.Shape, Level(item.Shape, item.World, item.Depth), new InstanceData
             {
                 Model = WorldMirror.ToRaylib(item.World),
                 Color = Normalized(item.Color),
@@ -156,7 +166,7 @@ internal sealed class WorldRenderer
         shapes.Upload(_batches.Instances);
         var lit = _gpu.Lit;
         var current = DrawPass.Solid;
-        Rlgl.EnableShader(lit.Instanced.Id);
+        var program = 0u;
         foreach (ref readonly var run in _batches.Runs)
         {
             if (run.Pass != current)
@@ -164,19 +174,25 @@ internal sealed class WorldRenderer
                 if (current == DrawPass.Solid) Rlgl.DisableDepthMask();
                 if (run.Pass == DrawPass.Shadow)
                 {
-                    Rlgl.EnableShader(lit.InstancedShadow.Id);
                     Rlgl.ActiveTextureSlot(0);
                     Rlgl.EnableTexture(_gpu.BlobTexture.Id);
                 }
-                else
-                {
-                    Rlgl.DisableTexture();
-                    Rlgl.EnableShader(lit.Instanced.Id);
-                }
+                else Rlgl.DisableTexture();
                 current = run.Pass;
             }
-            shapes.Draw(run);
-            DrawCount++;
+            var wanted = run.Pass == DrawPass.Shadow ? lit.InstancedShadow.Id
+                : run.Striped || !PlainProgram ? lit.Instanced.Id : lit.InstancedPlain.Id;
+            if (wanted != program) Rlgl.EnableShader(program = wanted);
+            var pace = Pacing;
+            var triangles = shapes.Triangles(run);
+            for (var done = 0; done < run.Count;)
+            {
+                var count = pace ? _pacer.Take(triangles, run.Count - done) : run.Count;
+                shapes.Draw(run, done, count);
+                DrawCount++;
+                done += count;
+                if (pace && _pacer.Due) HandOver();
+            }
         }
         if (current == DrawPass.Solid) Rlgl.DisableDepthMask();
         Rlgl.DisableTexture();
@@ -184,14 +200,20 @@ internal sealed class WorldRenderer
         Rlgl.DisableShader();
     }
 
-    /// <summary>Whether a unit shape under <paramref name="world"/> spans fewer than <see cref="CoarseBelowPixels"/> at that depth.</summary>
-    private bool IsSmallOnScreen(in Matrix4x4 world, float depth)
+    /// <summary>Starts the rasteriser on what has been submitted (the frame's rest follows at its end).</summary>
+    public void HandOver()
     {
-        if (depth <= 0.1f) return false;
+        GlQueue.Flush();
+        _pacer.HandedOver();
+    }
+
+    /// <summary>The mesh level for a unit shape under <paramref name="world"/> at that depth, by how many pixels across its longest side spans.</summary>
+    private int Level(PrimitiveShape shape, in Matrix4x4 world, float depth)
+    {
+        if (depth <= 0.1f) return DetailLevels.Detailed;
         var longest = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var pixels = MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth;
-        return pixels < CoarseBelowPixels;
+        return DetailLevels.For(shape, MathF.Sqrt(longest) * _pixelsPerUnitAtOne / depth, SmallestLevel ? DetailLevels.Tiny : DetailLevels.Coarse);
     }
 
     private static Vector4 Normalized(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
@@ -306,8 +328,7 @@ internal sealed class WorldRenderer
             return;
         }
         var stripes = _stripes ? _stripeSurface : Vector2.Zero;
-        var coarse = shape is not (PrimitiveShape.Cube or PrimitiveShape.Plane) && IsSmallOnScreen(world, depth);
-        _batches.AddSolid(shape, coarse, new InstanceData
+        _batches.AddSolid(shape, Level(shape, world, depth), new InstanceData
         {
             Model = WorldMirror.ToRaylib(world),
             Color = Normalized(Palette.ToRaylib(color)),

@@ -44,6 +44,17 @@ public sealed class RewardMultiplier : Component
     /// <summary>Raised with the base amount as display text.</summary>
     public SceneEvent<string> simpleCash { get; } = new();
 
+    /// <summary>Shows the base amount's display text, written in place as each doctor adds to it.</summary>
+    public Text? simpleCashText { get; set; }
+
+    /// <summary>Shows "TAKE " and the base amount's display text, written in place.</summary>
+    public Text? takeText { get; set; }
+
+    /// <summary>Shows the multiplied amount's display text, written in place.</summary>
+    public Text? multiplierCashText { get; set; }
+
+    private const string TakePrefix = "TAKE ";
+
     /// <summary>Raised after the multiplied reward has been granted.</summary>
     public SceneEvent x2RewardReceived { get; } = new();
 
@@ -69,7 +80,16 @@ public sealed class RewardMultiplier : Component
     }
 
     /// <summary>Raises <see cref="simpleCash"/> with the base reward's display text.</summary>
-    public void SimpleCashShow() => simpleCash.Invoke(DisplayText(dead));
+    public void SimpleCashShow()
+    {
+        // The labels are written in place: a doctor stopped makes no string unless someone listens.
+        Span<char> shown = stackalloc char[TakePrefix.Length + DisplayTextRoom];
+        TakePrefix.CopyTo(shown);
+        var length = WriteDisplayText(dead, shown[TakePrefix.Length..]);
+        simpleCashText?.SetText(shown.Slice(TakePrefix.Length, length));
+        takeText?.SetText(shown[..(TakePrefix.Length + length)]);
+        if (simpleCash.ListenerCount > 0) simpleCash.Invoke(DisplayText(dead));
+    }
 
     /// <summary>Grants the base reward, whatever the pointer shows.</summary>
     public void ClickX1() => reward.Invoke(dead);
@@ -98,8 +118,15 @@ public sealed class RewardMultiplier : Component
         }
         _multiplier = m;
         MultiplierCash = (int)Math.Clamp((long)dead * m, 0L, int.MaxValue);
-        multiplierCash.Invoke(DisplayText(MultiplierCash));
-        if (xText is not null) xText.text = "X" + m.ToString(CultureInfo.InvariantCulture);
+        Span<char> shown = stackalloc char[DisplayTextRoom];
+        multiplierCashText?.SetText(shown[..WriteDisplayText(MultiplierCash, shown)]);
+        if (multiplierCash.ListenerCount > 0) multiplierCash.Invoke(DisplayText(MultiplierCash));
+        if (xText is not null)
+        {
+            shown[0] = 'X';
+            m.TryFormat(shown[1..], out var digits, default, CultureInfo.InvariantCulture);
+            xText.SetText(shown[..(1 + digits)]);
+        }
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => EnterZone(other.gameObject.name);
@@ -109,6 +136,19 @@ public sealed class RewardMultiplier : Component
     {
         var (number, suffix) = DigitsDecimator.Decimate(amount);
         return number.ToString("G7", CultureInfo.CurrentCulture) + suffix;
+    }
+
+    // Room for any display text: seven significant digits with sign, separators and exponent, and the suffix.
+    private const int DisplayTextRoom = 48;
+
+    // DisplayText written into chars; returns its length.
+    private static int WriteDisplayText(int amount, Span<char> chars)
+    {
+        var (number, suffix) = DigitsDecimator.Decimate(amount);
+        number.TryFormat(chars, out var written, "G7", CultureInfo.CurrentCulture);
+        if (suffix is null) return written;
+        suffix.CopyTo(chars[written..]);
+        return written + suffix.Length;
     }
 
     private void LogEvent(string name)

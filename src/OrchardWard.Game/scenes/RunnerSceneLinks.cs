@@ -1,5 +1,6 @@
 using OrchardWard.Game.Runner;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Tweening;
 
 namespace OrchardWard.Game.Scenes;
 
@@ -48,6 +49,14 @@ public sealed class RunnerSceneLinks : Component
         if (!TryLink()) StartSequence(LinkWhenBuilt());
     }
 
+    // Tweens that play on their own once their object first shows (the sirens, the hints, the
+    // reward card's buttons) are made now and held, not in the frame they come into view.
+    private void PrepareHiddenTweens()
+    {
+        foreach (var t in FindObjectsOfType<SceneTween>(includeInactive: true))
+            if (t.autoPlay && t.tween is null && !t.gameObject.activeInHierarchy) t.Prepare();
+    }
+
     /// <summary>Starts the wave (bound to the character's arrival).</summary>
     public void LetItBegin()
     {
@@ -81,6 +90,7 @@ public sealed class RunnerSceneLinks : Component
         // The wave is built now, with the level, rather than doctor by doctor in the ending.
         found.Prewarm();
         FindObjectOfType<PlayerWeapon>(includeInactive: true)?.Prewarm();
+        PrepareHiddenTweens();
         found.onDisperse.AddListener(onDisperse.Invoke);
         found.onDispersionDone.AddListener(onDispersionDone.Invoke);
 

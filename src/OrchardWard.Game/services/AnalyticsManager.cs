@@ -85,7 +85,8 @@ public sealed class AnalyticsManager : Component
         var saved = Prefs.HasKey(SavedKeys.ANALYTICS_QUEUE_KEY) ? EventsJSON : null;
         // The text this manager wrote last is known without reading it again; anything else is parsed once.
         if (saved is null || !ReferenceEquals(saved, _queueText)) TakeSavedQueue(saved);
-        AppendToQueue(JsonSerializer.Serialize(eventName, QueueJson.String));
+        if (IsPlain(eventName)) AppendPlainToQueue(eventName);
+        else AppendToQueue(JsonSerializer.Serialize(eventName, QueueJson.String));
     }
 
     /// <summary>Sends the saved queue, oldest first, and clears it.</summary>
@@ -281,6 +282,47 @@ public sealed class AnalyticsManager : Component
         {
             text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), ",", nameJson, QueueSuffix);
             _queueBytes += 1 + Encoding.UTF8.GetByteCount(nameJson);
+            _queueCount++;
+        }
+        _queueText = text;
+        BoundQueue();
+        StoreQueue();
+    }
+
+    // The printable ASCII characters the queue's serializer writes as they are (asked of it once).
+    private static readonly bool[] PlainChars = MakePlainChars();
+
+    private static bool[] MakePlainChars()
+    {
+        var plain = new bool[128];
+        for (var c = ' '; c < 127; c++)
+            plain[c] = JsonSerializer.Serialize(c.ToString(), QueueJson.String) == "\"" + c + "\"";
+        return plain;
+    }
+
+    // A name the serializer would write unchanged between quotes: the game's own names all are.
+    private static bool IsPlain(string name)
+    {
+        foreach (var c in name)
+            if (c >= 128 || !PlainChars[c]) return false;
+        return true;
+    }
+
+    // As AppendToQueue with the name's JSON form, written straight into the new text: the one string
+    // a record makes is the queue text the store keeps.
+    private void AppendPlainToQueue(string name)
+    {
+        string text;
+        if (_queueText is null || _queueCount == 0)
+        {
+            text = string.Concat(QueuePrefix, "\"", name, "\"" + QueueSuffix);
+            _queueBytes = Encoding.UTF8.GetByteCount(text);
+            _queueCount = 1;
+        }
+        else
+        {
+            text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), ",\"", name, "\"" + QueueSuffix);
+            _queueBytes += 3 + name.Length;
             _queueCount++;
         }
         _queueText = text;

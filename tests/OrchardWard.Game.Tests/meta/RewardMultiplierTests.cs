@@ -71,28 +71,41 @@ public sealed class RewardMultiplierTests
     }
 
     /// <summary>A pointer with a 2D trigger and its swing, and two zones named 3 and 5 with a gap between them.</summary>
-    private sealed class Pointer : IDisposable
+    internal sealed class Pointer : IDisposable
     {
         private readonly CashFixture _fixture;
 
         public Pointer(int savedLevel, int levelsPerStep)
         {
             RewardMultiplier reward = null!;
-            Text xText = null!;
+            Text xText = null!, baseText = null!, takeText = null!, multipliedText = null!;
             _fixture = new CashFixture((scene, _) =>
             {
                 Zone(scene, "3", Zone3);
                 Zone(scene, "5", Zone5);
                 xText = CashFixture.MakeText(scene, "X");
+                baseText = CashFixture.MakeText(scene, "Base");
+                takeText = CashFixture.MakeText(scene, "Take");
+                multipliedText = CashFixture.MakeText(scene, "Multiplied");
                 var go = new GameObject("Pointer", scene);
                 go.transform.position = new Vector3(-5f, 0f, 0f);
                 go.AddComponent<BoxCollider2D>(c => { c.isTrigger = true; c.size = new Vector2(0.2f, 1f); });
                 go.AddComponent<Animator>();
-                reward = go.AddComponent<RewardMultiplier>(r => { r.multiplierIncrementAfterLevels = levelsPerStep; r.xText = xText; });
+                reward = go.AddComponent<RewardMultiplier>(r =>
+                {
+                    r.multiplierIncrementAfterLevels = levelsPerStep;
+                    r.xText = xText;
+                    r.simpleCashText = baseText;
+                    r.takeText = takeText;
+                    r.multiplierCashText = multipliedText;
+                });
             });
             Host.Store.SetInt(SavedKeys.LEVEL_KEY, savedLevel);
             Reward = reward;
             XText = xText;
+            BaseText = baseText;
+            TakeText = takeText;
+            MultipliedText = multipliedText;
             Host.Step();
         }
 
@@ -105,6 +118,12 @@ public sealed class RewardMultiplierTests
         public RewardMultiplier Reward { get; }
 
         public Text XText { get; }
+
+        public Text BaseText { get; }
+
+        public Text TakeText { get; }
+
+        public Text MultipliedText { get; }
 
         public void MoveTo(Vector2 at)
         {
@@ -120,5 +139,31 @@ public sealed class RewardMultiplierTests
             zone.transform.position = new Vector3(at, 0f);
             zone.AddComponent<BoxCollider2D>(c => c.size = new Vector2(2f, 1f));
         }
+    }
+}
+
+[Collection(OrchardWard.Game.Tests.AllocationCounts.Name)]
+public sealed class RewardLabelAllocationTests
+{
+    // Every doctor stopped at the ending grows the reward the panel shows, and the pointer swings
+    // over the zones: the labels are written in place.
+    [Fact]
+    public void Stopped_doctors_and_entered_zones_write_the_reward_labels_without_allocating()
+    {
+        using var game = new RewardMultiplierTests.Pointer(savedLevel: 0, levelsPerStep: 5);
+        game.Reward.Dead();
+        game.MoveTo(game.Zone3);
+        game.MoveTo(game.Zone5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) game.Reward.Dead();
+        game.MoveTo(game.Zone3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CashFixture.Local("1.55K"), game.BaseText.text);
+        Assert.Equal("TAKE " + CashFixture.Local("1.55K"), game.TakeText.text);
+        Assert.Equal(CashFixture.Local("4.65K"), game.MultipliedText.text);
+        Assert.Equal("X3", game.XText.text);
+        Assert.Equal(0, allocated);
     }
 }

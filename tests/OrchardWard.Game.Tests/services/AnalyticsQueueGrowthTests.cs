@@ -30,6 +30,7 @@ public class AnalyticsQueueGrowthTests
         [
             "level_1_start", "say \"hi\"", "back\\slash\\", "\\\"", "tab\t\r\n\u0001\u001f\u007f", "é ü ß 林檎",
             "😀 apple", "lone \ud800 half", "\udc00", "</script><b>&amp;'", "line\u2028sep\u2029", "mainmenu_10+_apples", "", "level_1_start",
+            " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~",
         ];
 
         foreach (var name in names)

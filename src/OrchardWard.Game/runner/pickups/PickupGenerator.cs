@@ -44,7 +44,28 @@ public sealed class PickupGenerator : Component
         // The apples and the room to list them are made with the level, not as they are placed.
         SelectedPickupList.EnsureCapacity(CurrentPickups);
         Host.Services.Get<AppleManager>()?.Prepare(CurrentPickups);
+        MakeRoomAtChosenPositions();
         _selection = StartSequence(SelectPositions());
+    }
+
+    // Each chosen position takes its apple as a child: its list of children is made now, with the
+    // level, rather than when the apples are put in place. Same order as SelectPositions.
+    private void MakeRoomAtChosenPositions()
+    {
+        var left = CurrentPickups;
+        for (var k = 0; left > 0; k++)
+        {
+            var any = false;
+            for (var g = 0; g < TotalPickupPos.Count && left > 0; g++)
+            {
+                var positions = TotalPickupPos[g].PickupPos;
+                if (k >= positions.Length) continue;
+                any = true;
+                left--;
+                if (positions[k] is { } position) position.EnsureChildCapacity(position.childCount + 1);
+            }
+            if (!any) break;
+        }
     }
 
     /// <summary>Sets <see cref="CurrentPickups"/>: the smallest of "PickupLength", the positions offered and the configured maximum.</summary>

@@ -112,15 +112,15 @@ public static partial class RunnerUi
         Pulse(multiply.gameObject, 1.05f, 0.5f, Ease.InOutSine, unscaledTime: true);
         var collect = Button(Element(w, CollectButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(480f, 100f)), "NO THANKS", Track, Ink, 42);
 
+        var collectLabel = collect.GetComponentInChildren<Text>(includeInactive: true)!;
         var multiplier = pointer.gameObject.AddComponent<RewardMultiplier>(r =>
         {
             r.xText = xText;
             r.multiplierIncrementAfterLevels = 5;
+            r.simpleCashText = baseAmount;
+            r.takeText = collectLabel;
+            r.multiplierCashText = multiplied;
         });
-        multiplier.simpleCash.AddListener(s => baseAmount.text = s);
-        var collectLabel = collect.GetComponentInChildren<Text>(includeInactive: true)!;
-        multiplier.simpleCash.AddListener(s => collectLabel.text = "TAKE " + s);
-        multiplier.multiplierCash.AddListener(s => multiplied.text = s);
         collect.onClick.AddListener(flow.Collect);
         multiply.onClick.AddListener(flow.Multiply);
 

@@ -110,9 +110,5 @@ public static class RunnerSkins
     }
 
     // The chick's four models share one pivot table, so the body's poses move them together.
-    private static Model WithPivotsOf(Model source, Model model)
-    {
-        foreach (var (bone, pivot) in source.pivots) model.pivots[bone] = pivot;
-        return model;
-    }
+    private static Model WithPivotsOf(Model source, Model model) => new(model.name, model.parts, source.pivots);
 }

@@ -36,9 +36,7 @@ public static partial class WinShowContent
             else if (part.takesMaterialColor) parts.Add(part with { takesMaterialColor = false, color = skin });
             else parts.Add(part);
         }
-        var fan = new Model("Fan", parts);
-        foreach (var (bone, pivot) in doctor.pivots) fan.pivots[bone] = pivot;
-        return fan;
+        return new Model("Fan", parts, doctor.pivots);
     }
 
     /// <summary>The ambulance without its light bar (the bar is two objects of its own, so each can pulse).</summary>

@@ -29,6 +29,8 @@ public static class SceneReturnBench
         // The first return after which the level has stopped growing (its length and apples at their maxima).
         var capped = -1;
         var heap = new long[Returns];
+        // Each return's three frames apart (build, replace, first frame), for the dump.
+        var parts = new double[Returns, 3];
         var n = 0;
         using (var game = BotGame.Start(Seed))
         {
@@ -46,6 +48,7 @@ public static class SceneReturnBench
                 if (!returning || f.Kind == FrameKind.Play) continue;
                 ticks += f.Ticks;
                 allocated += f.Bytes;
+                parts[n, (int)f.Kind - 1] += BenchReport.Microseconds(f.Ticks) / 1000d;
                 if (f.Kind != FrameKind.Activated) continue;
                 returning = false;
                 ms[n] = BenchReport.Microseconds(ticks) / 1000d;
@@ -76,7 +79,7 @@ public static class SceneReturnBench
             ("bytes_return_1", bytes[0]), ("objects_return_1", objects[0]));
         if (Environment.GetEnvironmentVariable("BENCH_DUMP") is not null)
             for (var i = 0; i < Returns; i++)
-                Console.Error.WriteLine($"return {i + 1}: {ms[i]:F3} ms {bytes[i]} B objects={objects[i]} heap={heap[i] / 1024} KB");
+                Console.Error.WriteLine($"return {i + 1}: {ms[i]:F3} ms (build {parts[i, 0]:F3}, replace {parts[i, 1]:F3}, first frame {parts[i, 2]:F3}) {bytes[i]} B objects={objects[i]} heap={heap[i] / 1024} KB");
     }
 
     private static long Mean(long[] values, int from)

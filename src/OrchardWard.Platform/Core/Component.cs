@@ -108,6 +108,9 @@ public abstract partial class Component
 
     // ---- lifecycle, overridden by behaviours ----
 
+    /// <summary>Right after <see cref="GameObject.AddComponent{T}(Action{T})"/> configured it (or added it, unconfigured): settings are in.</summary>
+    internal virtual void Configured() { }
+
     protected internal virtual void Awake() { }
 
     protected internal virtual void OnEnable() { }

@@ -93,6 +93,7 @@ public sealed class GameObject
     {
         var c = new T();
         Attach(c);
+        c.Configured();
         return c;
     }
 
@@ -105,6 +106,7 @@ public sealed class GameObject
         {
             Attach(c);
             configure(c);
+            c.Configured();
         }
         finally
         {

@@ -23,15 +23,28 @@ public sealed record ModelPart(
     public bool takesMaterialColor { get; init; }
 }
 
-/// <summary>A model composed of primitives: a chick, a doctor, a bed, a tree.</summary>
-public sealed class Model(string name, IReadOnlyList<ModelPart> parts)
+/// <summary>
+/// A model composed of primitives: a chick, a doctor, a bed, a tree. Fixed once built (its parts and
+/// pivots are copied in and cannot be changed), so one model can serve every object that looks alike.
+/// </summary>
+public sealed class Model
 {
-    public string name { get; } = name;
+    private static readonly IReadOnlyDictionary<string, Vector3> NoPivots = new Dictionary<string, Vector3>().AsReadOnly();
 
-    public IReadOnlyList<ModelPart> parts { get; } = parts;
+    public Model(string name, IEnumerable<ModelPart> parts, IEnumerable<KeyValuePair<string, Vector3>>? pivots = null)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        this.name = name;
+        this.parts = Array.AsReadOnly(parts.ToArray());
+        this.pivots = pivots is null ? NoPivots : new Dictionary<string, Vector3>(pivots).AsReadOnly();
+    }
+
+    public string name { get; }
+
+    public IReadOnlyList<ModelPart> parts { get; }
 
     /// <summary>Where a limb pivots (shoulder, hip, neck) in model space, by bone name.</summary>
-    public Dictionary<string, Vector3> pivots { get; } = new();
+    public IReadOnlyDictionary<string, Vector3> pivots { get; }
 
     public override string ToString() => name;
 }

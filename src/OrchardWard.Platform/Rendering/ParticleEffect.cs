@@ -18,9 +18,11 @@ namespace OrchardWard.Platform.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    // Made with the effect (and remade when its room changes), not when it first comes on: effects
-    // built hidden with a scene come on in the middle of play.
-    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    // Made once the effect is added and configured (and remade when its room changes later), not when
+    // it first comes on: effects built hidden with a scene come on in the middle of play. Not at
+    // construction either, which would make the default room only to drop it for the configured one.
+    private Particle[] _particles = [];
+    private bool _storageMade;
     private const int DefaultMaxParticles = 200;
     private int _count;
     private int _maxParticles = DefaultMaxParticles;
@@ -109,6 +111,8 @@ public sealed class ParticleEffect : Component
             value = Math.Max(0, value);
             if (value == _maxParticles) return;
             _maxParticles = value;
+            // Not made yet (still being configured): made to size once configured.
+            if (!_storageMade) return;
             var resized = new Particle[value];
             _count = Math.Min(_count, value);
             Array.Copy(_particles, resized, _count);
@@ -180,6 +184,8 @@ public sealed class ParticleEffect : Component
         EnsureStorage();
         Spawn(count, Host.Random);
     }
+
+    internal override void Configured() => EnsureStorage();
 
     protected internal override void OnEnable()
     {
@@ -342,6 +348,7 @@ public sealed class ParticleEffect : Component
 
     private void EnsureStorage()
     {
+        _storageMade = true;
         if (_particles.Length != _maxParticles) _particles = new Particle[_maxParticles];
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Platform.Tests.Particles;
@@ -45,5 +46,32 @@ public sealed class ParticleStorageAllocationTests
 
         Assert.Equal(Math.Min(room, burst), effects[1].particleCount);
         Assert.Equal(0, allocated);
+    }
+
+    // A scene builds its effects with their room set: the room is made once, to that size, never a
+    // default room first that the setting then throws away.
+    [Fact]
+    public void An_effect_configured_with_a_room_makes_that_room_only()
+    {
+        using var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = 3, ThrowOnComponentError = true });
+        host.SceneManager.Register(0, "Test", _ => { });
+        host.LoadSceneNow(0);
+        var warm = new GameObject("warm", host.SceneManager.activeScene);
+        warm.AddComponent<ParticleEffect>(e => e.maxParticles = 8);
+        var go = new GameObject("fx", host.SceneManager.activeScene);
+        go.SetActive(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var effect = go.AddComponent<ParticleEffect>(e => { e.playOnAwake = false; e.maxParticles = 48; });
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The effect itself and its 48 slots, far under a default room of 200.
+        Assert.InRange(allocated, 48 * Unsafe.SizeOf<Particle>(), 100 * Unsafe.SizeOf<Particle>());
+        go.SetActive(true);
+        effect.Emit(60);
+        Assert.Equal(48, effect.particleCount);
+        // Changed later, the room is remade and keeps the live particles that fit.
+        effect.maxParticles = 20;
+        Assert.Equal(20, effect.particleCount);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrchardWard.Platform.Rendering;
 using static OrchardWard.Game.Scenes.ArtPalette;
 
@@ -99,14 +100,13 @@ public static class ChickArt
     }));
 
     // One pivot table for all four, so the poses of the body's animator move them together.
-    private static Model WithPivots(Model model)
+    private static Model WithPivots(Model model) => new(model.name, model.parts, new Dictionary<string, Vector3>
     {
-        model.pivots["head"] = V(0, 1.02f, 0.02f);
-        model.pivots["armL"] = V(-0.44f, 0.92f, 0);
-        model.pivots["armR"] = V(0.44f, 0.92f, 0);
-        model.pivots["legL"] = V(-0.2f, 0.3f, 0.02f);
-        model.pivots["legR"] = V(0.2f, 0.3f, 0.02f);
-        model.pivots["body"] = V(0, 0.2f, 0);
-        return model;
-    }
+        ["head"] = V(0, 1.02f, 0.02f),
+        ["armL"] = V(-0.44f, 0.92f, 0),
+        ["armR"] = V(0.44f, 0.92f, 0),
+        ["legL"] = V(-0.2f, 0.3f, 0.02f),
+        ["legR"] = V(0.2f, 0.3f, 0.02f),
+        ["body"] = V(0, 0.2f, 0),
+    });
 }

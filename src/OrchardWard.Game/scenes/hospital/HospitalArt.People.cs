@@ -83,9 +83,5 @@ internal static partial class HospitalArt
         return WithDoctorPivots(new Model("Gardener", parts), doctor);
     }
 
-    private static Model WithDoctorPivots(Model model, Model doctor)
-    {
-        foreach (var (bone, pivot) in doctor.pivots) model.pivots[bone] = pivot;
-        return model;
-    }
+    private static Model WithDoctorPivots(Model model, Model doctor) => new(model.name, model.parts, doctor.pivots);
 }

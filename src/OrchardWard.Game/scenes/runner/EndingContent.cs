@@ -290,14 +290,15 @@ public static class EndingContent
             P(s, V(0.1f, 1.75f, 0.235f), V(0.06f, 0.08f, 0.04f), Ink, bone: "head"),
             P(PrimitiveShape.RoundedCube, V(0, 1.63f, 0.24f), V(0.12f, 0.03f, 0.03f), Ink, bone: "head"),
         };
-        var model = new Model("WaveDoctor", parts);
-        model.pivots["body"] = V(0, 0.6f, 0);
-        model.pivots["head"] = V(0, 1.5f, 0);
-        model.pivots["armL"] = V(-0.36f, 1.34f, 0);
-        model.pivots["armR"] = V(0.36f, 1.34f, 0);
-        model.pivots["legL"] = V(-0.15f, 0.56f, 0);
-        model.pivots["legR"] = V(0.15f, 0.56f, 0);
-        return model;
+        return new Model("WaveDoctor", parts, new Dictionary<string, Vector3>
+        {
+            ["body"] = V(0, 0.6f, 0),
+            ["head"] = V(0, 1.5f, 0),
+            ["armL"] = V(-0.36f, 1.34f, 0),
+            ["armR"] = V(0.36f, 1.34f, 0),
+            ["legL"] = V(-0.15f, 0.56f, 0),
+            ["legR"] = V(0.15f, 0.56f, 0),
+        });
     }
 
     /// <summary>The weapon's apple: a small red apple with a leaf, a trigger that meets only doctors, and its arc.</summary>

@@ -36,63 +36,73 @@ public static partial class LevelContent
 
     private static Vector3 AtEnd(float x, float y, float along) => new(x, y, EndStart + along);
 
-    private static ObjectTemplate EndPiece() => new("EndGround", go =>
+    private static ObjectTemplate EndPiece()
     {
-        var t = go.transform;
-        Render(t, "Track", TrackModel(EndStart, EndStart + GatesAt + 0.4f), Vector3.Zero, shadows: false);
-        Render(t, "Grounds", TrackModel(EndStart + GatesAt, EndStart + EndPieceLength), Vector3.Zero, shadows: false);
-        var mats = new List<MeshRenderer?>();
-        var houses = new GameObject("Houses", t);
-        houses.transform.localPosition = AtEnd(0, 0, 0);
-        Houses(houses.transform, mats, [6f, 18f, 30f], floors: [2, 3, 3]);
-        var trees = new GameObject("Trees", t);
-        trees.transform.localPosition = AtEnd(0, 0, 0);
-        Trees(trees.transform, [12f, 24f, 36f], 6.3f);
-        Render(t, "Hospital", HospitalModel(), AtEnd(0, 0, GatesAt + 3.4f));
-
-        // Just on the runner's side of the barricade: a doctor crossing it has broken through. The runner
-        // stops at the tower before reaching it, and nothing behind the runner can touch it.
-        var breach = EndTrigger(t, BreachDetectorName, BreachDetectorAt, new Vector3(TrackWidth + 2f, 3f, 0.6f));
-        breach.AddComponent<BeGonePlayer>(b => b.playerTag = PlayerTag);
-
-        // The runner's arrival: the tower's trigger spans the track and goes when first touched.
-        var tower = EndTrigger(t, WatchTowerName, WatchTowerAt, new Vector3(TrackWidth, 3f, 0.6f));
-        tower.AddComponent<WatchTower>();
-        Render(t, "TowerModel", TowerModel(), AtEnd(TrackWidth * 0.5f + 1.8f, 0, WatchTowerAt));
-
-        var wall = EndTrigger(t, WallName, WallAt, new Vector3(TrackWidth, 1.6f, 1f));
-        var looks = new GameObject[3];
-        for (var i = 0; i < looks.Length; i++)
+        // Built with the template: every copy of the piece shares them.
+        var track = TrackModel(EndStart, EndStart + GatesAt + 0.4f);
+        var grounds = TrackModel(EndStart + GatesAt, EndStart + EndPieceLength);
+        var hospital = HospitalModel();
+        var towerModel = TowerModel();
+        Model[] wallLooks = [WallLookModel(0), WallLookModel(1), WallLookModel(2)];
+        var gateModel = GateModel();
+        return new("EndGround", go =>
         {
-            looks[i] = Render(wall.transform, "Look" + i, WallLookModel(i), Vector3.Zero).gameObject;
-            looks[i].SetActive(i == 0);
-        }
-        wall.AddComponent<Wall>(w =>
-        {
-            w.Health = WallHealth;
-            w.wallGfx = looks;
-            w.changeGfxAfter = 0.1f;
-            w.destroyAfter = 0.6f;
+            var t = go.transform;
+            Render(t, "Track", track, Vector3.Zero, shadows: false);
+            Render(t, "Grounds", grounds, Vector3.Zero, shadows: false);
+            var mats = new List<MeshRenderer?>();
+            var houses = new GameObject("Houses", t);
+            houses.transform.localPosition = AtEnd(0, 0, 0);
+            Houses(houses.transform, mats, [6f, 18f, 30f], floors: [2, 3, 3]);
+            var trees = new GameObject("Trees", t);
+            trees.transform.localPosition = AtEnd(0, 0, 0);
+            Trees(trees.transform, [12f, 24f, 36f], 6.3f);
+            Render(t, "Hospital", hospital, AtEnd(0, 0, GatesAt + 3.4f));
+
+            // Just on the runner's side of the barricade: a doctor crossing it has broken through. The runner
+            // stops at the tower before reaching it, and nothing behind the runner can touch it.
+            var breach = EndTrigger(t, BreachDetectorName, BreachDetectorAt, new Vector3(TrackWidth + 2f, 3f, 0.6f));
+            breach.AddComponent<BeGonePlayer>(b => b.playerTag = PlayerTag);
+
+            // The runner's arrival: the tower's trigger spans the track and goes when first touched.
+            var tower = EndTrigger(t, WatchTowerName, WatchTowerAt, new Vector3(TrackWidth, 3f, 0.6f));
+            tower.AddComponent<WatchTower>();
+            Render(t, "TowerModel", towerModel, AtEnd(TrackWidth * 0.5f + 1.8f, 0, WatchTowerAt));
+
+            var wall = EndTrigger(t, WallName, WallAt, new Vector3(TrackWidth, 1.6f, 1f));
+            var looks = new GameObject[3];
+            for (var i = 0; i < looks.Length; i++)
+            {
+                looks[i] = Render(wall.transform, "Look" + i, wallLooks[i], Vector3.Zero).gameObject;
+                looks[i].SetActive(i == 0);
+            }
+            wall.AddComponent<Wall>(w =>
+            {
+                w.Health = WallHealth;
+                w.wallGfx = looks;
+                w.changeGfxAfter = 0.1f;
+                w.destroyAfter = 0.6f;
+            });
+
+            // The doors face the runner: a doctor made under a gate faces −z.
+            var gates = new GameObject(GatesName, t);
+            gates.transform.localPosition = AtEnd(0, 0, GatesAt);
+            var doors = new Transform[3];
+            for (var lane = -1; lane <= 1; lane++)
+            {
+                var gate = new GameObject("Gate" + (lane + 1), gates.transform);
+                gate.transform.localPosition = new Vector3(lane * LaneSpacing, 0, 0);
+                gate.transform.localEulerAngles = new Vector3(0, 180f, 0);
+                Render(gate.transform, "Door", gateModel, Vector3.Zero);
+                doors[lane + 1] = gate.transform;
+            }
+            var dispersor = new GameObject(DispersorName, t);
+            dispersor.transform.localPosition = AtEnd(0, 0, GatesAt);
+            dispersor.AddComponent<DoctorDispersor>(d => d.gates = doors);
+
+            Details(go, EndPieceLength, [], mats);
         });
-
-        // The doors face the runner: a doctor made under a gate faces −z.
-        var gates = new GameObject(GatesName, t);
-        gates.transform.localPosition = AtEnd(0, 0, GatesAt);
-        var doors = new Transform[3];
-        for (var lane = -1; lane <= 1; lane++)
-        {
-            var gate = new GameObject("Gate" + (lane + 1), gates.transform);
-            gate.transform.localPosition = new Vector3(lane * LaneSpacing, 0, 0);
-            gate.transform.localEulerAngles = new Vector3(0, 180f, 0);
-            Render(gate.transform, "Door", GateModel(), Vector3.Zero);
-            doors[lane + 1] = gate.transform;
-        }
-        var dispersor = new GameObject(DispersorName, t);
-        dispersor.transform.localPosition = AtEnd(0, 0, GatesAt);
-        dispersor.AddComponent<DoctorDispersor>(d => d.gates = doors);
-
-        Details(go, EndPieceLength, [], mats);
-    });
+    }
 
     private static GameObject EndTrigger(Transform piece, string name, float along, Vector3 size)
     {

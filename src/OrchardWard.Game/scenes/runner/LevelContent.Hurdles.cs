@@ -127,28 +127,28 @@ public static partial class LevelContent
 
     private static void Doctor(Transform lane, string name, float z, int tone)
     {
-        var go = Obstacle(lane, name, DoctorModel(tone), z, HitTag, DoctorLayer);
+        var go = Obstacle(lane, name, Shared.Doctor(tone), z, HitTag, DoctorLayer);
         Names(go, "doctor", RunnerScene.FailDoctor);
         go.AddComponent<CapsuleCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 1f, 0); c.radius = 0.45f; c.height = 2f; });
     }
 
     private static void Ambulance(Transform lane, float z)
     {
-        var go = Obstacle(lane, "Ambulance", AmbulanceModel(), z, HitTag, AmbulanceLayer);
+        var go = Obstacle(lane, "Ambulance", Shared.Ambulance, z, HitTag, AmbulanceLayer);
         Names(go, "ambulance", RunnerScene.FailAmbulance);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 1.3f, 0); c.size = new Vector3(2.1f, 2.6f, 5f); });
     }
 
     private static void Stretcher(Transform lane, float z)
     {
-        var go = Obstacle(lane, "Stretcher", StretcherModel(), z, Player.STRETCHER_TAG, 0);
+        var go = Obstacle(lane, "Stretcher", Shared.Stretcher, z, Player.STRETCHER_TAG, 0);
         Names(go, "stretcher", RunnerScene.FailStretcher);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 0.6f, 0); c.size = new Vector3(1f, 1.2f, 2.1f); });
     }
 
     private static void Wheelchair(Transform lane, float z)
     {
-        var go = Obstacle(lane, "Wheelchair", WheelchairModel(), z, Player.WHEEL_TAG, 0);
+        var go = Obstacle(lane, "Wheelchair", Shared.Wheelchair, z, Player.WHEEL_TAG, 0);
         Names(go, "wheelchair", RunnerScene.FailWheelchair);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0, 0.75f, 0); c.size = new Vector3(1.1f, 1.5f, 1.1f); });
     }
@@ -171,7 +171,7 @@ public static partial class LevelContent
     /// </summary>
     private static void SwingingHammer(Transform hurdle, string name, bool leftRight)
     {
-        var post = Render(hurdle, "HammerPost", HammerPostModel(), Vector3.Zero);
+        var post = Render(hurdle, "HammerPost", Shared.HammerPost, Vector3.Zero);
         post.gameObject.tag = HitTag;
         post.gameObject.layer = AmbulanceLayer;
         Names(post.gameObject, "hammer", RunnerScene.FailHammer);
@@ -180,7 +180,7 @@ public static partial class LevelContent
         var pivot = new GameObject(name, hurdle);
         pivot.transform.localPosition = new Vector3(0, 0.8f, 0);
         var reach = LaneSpacing;
-        Render(pivot.transform, "Arm", HammerArmModel(reach), Vector3.Zero);
+        Render(pivot.transform, "Arm", Shared.HammerArmOf(reach), Vector3.Zero);
         var head = new GameObject("Head", pivot.transform) { tag = HitTag, layer = AmbulanceLayer };
         head.transform.localPosition = new Vector3(reach, 0, 0);
         Names(head, "hammer", RunnerScene.FailHammer);
@@ -194,8 +194,8 @@ public static partial class LevelContent
     /// </summary>
     private static void BobbingBlade(Transform hurdle, string name, float x)
     {
-        Render(hurdle, name + "Slot", SlotModel(), new Vector3(x, 0, 0), shadows: false);
-        var blade = Render(hurdle, name, BladeModel(), new Vector3(x, 1.2f, 0)).gameObject;
+        Render(hurdle, name + "Slot", Shared.Slot, new Vector3(x, 0, 0), shadows: false);
+        var blade = Render(hurdle, name, Shared.Blade, new Vector3(x, 1.2f, 0)).gameObject;
         blade.tag = HitTag;
         blade.layer = AmbulanceLayer;
         Names(blade, "blade", RunnerScene.FailBlade);

@@ -4,7 +4,7 @@ using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Game.Scenes;
 
-// The composed models of the runner's ground pieces and hurdles. Every call builds a fresh model.
+// The composed models of the runner's ground pieces and hurdles. Every call builds a fresh model; the level takes the ones it repeats from Shared.
 public static partial class LevelContent
 {
     public static readonly Color Sand = Color.Hex("#F2D7A7");
@@ -152,14 +152,15 @@ public static partial class LevelContent
             P(s, V(0.1f, 1.76f, -0.235f), V(0.06f, 0.08f, 0.04f), Ink, bone: "head"),
             P(PrimitiveShape.RoundedCube, V(0, 1.64f, -0.24f), V(0.12f, 0.03f, 0.03f), Ink, bone: "head"),
         };
-        var model = new Model("Doctor", parts);
-        model.pivots["head"] = V(0, 1.5f, 0);
-        model.pivots["armL"] = V(-0.36f, 1.34f, 0);
-        model.pivots["armR"] = V(0.36f, 1.34f, 0);
-        model.pivots["legL"] = V(-0.15f, 0.56f, 0);
-        model.pivots["legR"] = V(0.15f, 0.56f, 0);
-        model.pivots["body"] = V(0, 0.6f, 0);
-        return model;
+        return new Model("Doctor", parts, new Dictionary<string, Vector3>
+        {
+            ["head"] = V(0, 1.5f, 0),
+            ["armL"] = V(-0.36f, 1.34f, 0),
+            ["armR"] = V(0.36f, 1.34f, 0),
+            ["legL"] = V(-0.15f, 0.56f, 0),
+            ["legR"] = V(0.15f, 0.56f, 0),
+            ["body"] = V(0, 0.6f, 0),
+        });
     }
 
     /// <summary>An ambulance about 5 units long along z, its cab towards −z; the light bar blinks in the renderer's "Blink" style.</summary>

@@ -98,18 +98,23 @@ public static partial class LevelContent
 
     // ---- ground pieces ----
 
-    private static ObjectTemplate StartPiece() => new("StartGround", go =>
+    private static ObjectTemplate StartPiece()
     {
-        var t = go.transform;
         // The track reaches back behind the runner so the camera never sees its edge.
-        Render(t, "Track", TrackModel(-20f, StartPieceLength), Vector3.Zero, shadows: false);
-        // Far enough ahead that the start screen's low camera sees the whole arch, banner included.
-        Render(t, "StartArch", StartArchModel(), new Vector3(0, 0, 18f));
-        var mats = new List<MeshRenderer?>();
-        Houses(t, mats, [-12f, 0f, 12f], floors: [2, 3, 2]);
-        Trees(t, [-6f, 6f, 18f], 6.4f);
-        Details(go, StartPieceLength, [], mats);
-    });
+        var track = TrackModel(-20f, StartPieceLength);
+        var arch = StartArchModel();
+        return new("StartGround", go =>
+        {
+            var t = go.transform;
+            Render(t, "Track", track, Vector3.Zero, shadows: false);
+            // Far enough ahead that the start screen's low camera sees the whole arch, banner included.
+            Render(t, "StartArch", arch, new Vector3(0, 0, 18f));
+            var mats = new List<MeshRenderer?>();
+            Houses(t, mats, [-12f, 0f, 12f], floors: [2, 3, 2]);
+            Trees(t, [-6f, 6f, 18f], 6.4f);
+            Details(go, StartPieceLength, [], mats);
+        });
+    }
 
     private static ObjectTemplate Street() => Ground("Street", 36f, [10f, 26f], (t, mats) =>
     {
@@ -124,8 +129,8 @@ public static partial class LevelContent
         Trees(t, [8f, 20f], 9.5f, size: 1.5f);
         for (var z = 2f; z < 30f; z += 7f)
         {
-            Render(t, "BushL", BushModel(), new Vector3(-TrackWidth * 0.5f - 1.2f, 0, z));
-            Render(t, "BushR", BushModel(), new Vector3(TrackWidth * 0.5f + 1.2f, 0, z + 3.5f));
+            Render(t, "BushL", Shared.Bush, new Vector3(-TrackWidth * 0.5f - 1.2f, 0, z));
+            Render(t, "BushR", Shared.Bush, new Vector3(TrackWidth * 0.5f + 1.2f, 0, z + 3.5f));
         }
     });
 
@@ -142,23 +147,27 @@ public static partial class LevelContent
         for (var i = 0; i < 3; i++)
         {
             var z = 9f + 12f * i;
-            Render(t, "StallL" + i, StallModel(awnings[i]), new Vector3(-TrackWidth * 0.5f - 2.2f, 0, z), yaw: 180f);
-            Render(t, "StallR" + i, StallModel(awnings[(i + 1) % 3]), new Vector3(TrackWidth * 0.5f + 2.2f, 0, z + 4f));
+            Render(t, "StallL" + i, Shared.Stall(awnings[i]), new Vector3(-TrackWidth * 0.5f - 2.2f, 0, z), yaw: 180f);
+            Render(t, "StallR" + i, Shared.Stall(awnings[(i + 1) % 3]), new Vector3(TrackWidth * 0.5f + 2.2f, 0, z + 4f));
         }
     });
 
     /// <summary>A middle piece <paramref name="length"/> long with hurdle anchors on the centre line at <paramref name="anchorZ"/>.</summary>
-    private static ObjectTemplate Ground(string name, float length, float[] anchorZ, Action<Transform, List<MeshRenderer?>> dress) => new(name, go =>
+    private static ObjectTemplate Ground(string name, float length, float[] anchorZ, Action<Transform, List<MeshRenderer?>> dress)
     {
-        var t = go.transform;
-        Render(t, "Track", TrackModel(0f, length), Vector3.Zero, shadows: false);
-        var mats = new List<MeshRenderer?>();
-        dress(t, mats);
-        var anchors = new Transform?[anchorZ.Length];
-        for (var i = 0; i < anchorZ.Length; i++)
-            anchors[i] = new GameObject("HurdleAnchor" + i, t) { transform = { localPosition = new Vector3(0, 0, anchorZ[i]) } }.transform;
-        Details(go, length, anchors, mats);
-    });
+        var track = TrackModel(0f, length);
+        return new(name, go =>
+        {
+            var t = go.transform;
+            Render(t, "Track", track, Vector3.Zero, shadows: false);
+            var mats = new List<MeshRenderer?>();
+            dress(t, mats);
+            var anchors = new Transform?[anchorZ.Length];
+            for (var i = 0; i < anchorZ.Length; i++)
+                anchors[i] = new GameObject("HurdleAnchor" + i, t) { transform = { localPosition = new Vector3(0, 0, anchorZ[i]) } }.transform;
+            Details(go, length, anchors, mats);
+        });
+    }
 
     private static void Details(GameObject piece, float length, Transform?[] anchors, List<MeshRenderer?> mats) =>
         piece.AddComponent<GroundDetails>(d =>
@@ -174,8 +183,8 @@ public static partial class LevelContent
     {
         for (var i = 0; i < zs.Length; i++)
         {
-            var right = Render(t, "HouseR" + i, HouseModel(floors[i], 5f, 8.5f, sign && i % 2 == 0), new Vector3(offset, 0, zs[i]));
-            var left = Render(t, "HouseL" + i, HouseModel(floors[(i + 1) % floors.Length], 5f, 8.5f, sign && i % 2 == 1), new Vector3(-offset, 0, zs[i] + 2f), yaw: 180f);
+            var right = Render(t, "HouseR" + i, Shared.House(floors[i], sign && i % 2 == 0), new Vector3(offset, 0, zs[i]));
+            var left = Render(t, "HouseL" + i, Shared.House(floors[(i + 1) % floors.Length], sign && i % 2 == 1), new Vector3(-offset, 0, zs[i] + 2f), yaw: 180f);
             mats.Add(right);
             mats.Add(left);
         }
@@ -186,7 +195,7 @@ public static partial class LevelContent
         for (var i = 0; i < zs.Length; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            Render(t, "Tree" + i, TreeModel(size), new Vector3(side * x, 0, zs[i]));
+            Render(t, "Tree" + i, Shared.Tree(size), new Vector3(side * x, 0, zs[i]));
         }
     }
 

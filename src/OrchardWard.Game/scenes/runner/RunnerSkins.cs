@@ -57,13 +57,29 @@ public static class RunnerSkins
     private static readonly Color Barrel = Color.Hex("#FAFAFA");
 
     /// <summary>The chick's body: feathers, wings and tuft in the skin's colour, a lighter belly over it.</summary>
-    public static Model Body() => Recolour(ChickArt.Body(), part =>
+    public static Model Body() => Built.Body;
+
+    /// <summary>The basket: the weave in the skin's colour with darker staves, a cream rim, the dark inside.</summary>
+    public static Model Basket() => Built.Basket;
+
+    /// <summary>The toy blaster at the right wing (see <see cref="MakeToyGun"/>).</summary>
+    public static Model ToyGun() => Built.ToyGun;
+
+    // Built once and shared: the skins change materials, never models, so every runner scene's chick,
+    // win-show figure and store swatches draw these same three.
+    private static class Built
+    {
+        public static readonly Model Body = MakeBody();
+        public static readonly Model Basket = MakeBasket();
+        public static readonly Model ToyGun = MakeToyGun();
+    }
+
+    private static Model MakeBody() => Recolour(ChickArt.Body(), part =>
         part.color == ChickBelly ? part with { color = BellyLight }
         : part.color == ChickYellow || part.color == ChickWing || part.color == ChickTuft ? part with { takesMaterialColor = true }
         : part);
 
-    /// <summary>The basket: the weave in the skin's colour with darker staves, a cream rim, the dark inside.</summary>
-    public static Model Basket() => Recolour(ChickArt.Basket(), part =>
+    private static Model MakeBasket() => Recolour(ChickArt.Basket(), part =>
         part.color == Wicker ? part with { takesMaterialColor = true }
         : part.color == WickerDark ? part with { color = Shade }
         : part.color == WickerLight ? part with { color = Rim }
@@ -75,7 +91,7 @@ public static class RunnerSkins
     /// with the body rather than the swinging wing, so it always points where the shots leave (the
     /// muzzle is a fixed point of the chick) and never stands on end like a bottle when the wing is raised.
     /// </summary>
-    public static Model ToyGun()
+    private static Model MakeToyGun()
     {
         const string arm = "body";
         var x = ChickArt.Muzzle.X;
@@ -110,9 +126,5 @@ public static class RunnerSkins
     }
 
     // The chick's four models share one pivot table, so the body's poses move them together.
-    private static Model WithPivotsOf(Model source, Model model)
-    {
-        foreach (var (bone, pivot) in source.pivots) model.pivots[bone] = pivot;
-        return model;
-    }
+    private static Model WithPivotsOf(Model source, Model model) => new(model.name, model.parts, source.pivots);
 }

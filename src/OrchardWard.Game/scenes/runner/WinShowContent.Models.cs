@@ -25,6 +25,19 @@ public static partial class WinShowContent
     private static Model FigureGun() => RunnerSkins.ToyGun();
 
     /// <summary>A patient of the crowd: the doctor's build in a gown of the material's colour, <paramref name="skin"/> skinned, without the head mirror.</summary>
+    // The fans' models, one per skin tone, built once and shared by every win show.
+    private static class Fans
+    {
+        private static readonly (Color Skin, Model Model)[] BySkin = [.. EndingContent.SkinTones.Select(skin => (skin, FanModel(skin)))];
+
+        public static Model Of(Color skin)
+        {
+            foreach (var (s, model) in BySkin)
+                if (s == skin) return model;
+            return FanModel(skin);
+        }
+    }
+
     private static Model FanModel(Color skin)
     {
         var doctor = EndingContent.DoctorModel();
@@ -36,9 +49,7 @@ public static partial class WinShowContent
             else if (part.takesMaterialColor) parts.Add(part with { takesMaterialColor = false, color = skin });
             else parts.Add(part);
         }
-        var fan = new Model("Fan", parts);
-        foreach (var (bone, pivot) in doctor.pivots) fan.pivots[bone] = pivot;
-        return fan;
+        return new Model("Fan", parts, doctor.pivots);
     }
 
     /// <summary>The ambulance without its light bar (the bar is two objects of its own, so each can pulse).</summary>

@@ -3,6 +3,7 @@ using OrchardWard.Game.Runner;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
 using OrchardWard.Platform.Physics;
+using OrchardWard.Platform.Rendering;
 
 namespace OrchardWard.Game.Tests.Runner;
 
@@ -100,4 +101,34 @@ public sealed class LevelContentTests
         Assert.All(pickups.SelectedPickupList, s => Assert.Equal(LevelContent.PickUpTag, s!.GetChild(0).gameObject.tag));
         Assert.Empty(sink.Warnings);
     }
+
+    // Every level places the same pieces again: their copies, in this host and in another one,
+    // draw the same models rather than each building its own parts.
+    [Fact]
+    public void Copies_of_a_piece_share_its_models_in_every_host()
+    {
+        using var host = ContentHost(new MemoryLogSink());
+        using var other = ContentHost(new MemoryLogSink());
+        host.SceneManager.Register(0, "Bench", _ => { });
+        other.SceneManager.Register(0, "Bench", _ => { });
+        host.LoadSceneNow(0);
+        other.LoadSceneNow(0);
+        var pieces = new List<ObjectTemplate> { host.Resources.Load<ObjectTemplate>(LevelGenerator.StartPiecePath)!, host.Resources.Load<ObjectTemplate>(LevelGenerator.EndPiecePath)! };
+        pieces.AddRange(host.Resources.LoadAll<ScriptableGround>(LevelGenerator.GroundFolder).Select(g => g.Template));
+        pieces.AddRange(host.Resources.LoadAll<ScriptableHurdle>(LevelGenerator.HurdleFolder).Select(h => h.Template));
+        var hurdles = other.Resources.LoadAll<ScriptableHurdle>(LevelGenerator.HurdleFolder);
+        foreach (var piece in pieces)
+        {
+            var first = Models(piece.Instantiate(host, null));
+            var second = Models(piece.Instantiate(host, null));
+            Assert.NotEmpty(first);
+            Assert.Equal(first.Count, second.Count);
+            for (var i = 0; i < first.Count; i++) Assert.Same(first[i], second[i]);
+        }
+        var theirs = Models(hurdles.First(h => h.Template.Name == "DoctorOnDuty").Template.Instantiate(other, null));
+        Assert.Equal(Models(pieces.First(p => p.Name == "DoctorOnDuty").Instantiate(host, null)), theirs);
+    }
+
+    private static List<Model> Models(GameObject root) =>
+        root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.model is not null).Select(r => r.model!).ToList();
 }

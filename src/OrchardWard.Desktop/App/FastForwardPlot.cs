@@ -104,6 +104,8 @@ internal static unsafe class FastForwardPlot
 
     private static double NiceCeiling(double v)
     {
+        // Small counts (beds, apples on the belt) get whole quarter lines.
+        if (v <= 20) return Math.Ceiling(v / 4) * 4;
         var magnitude = Math.Pow(10, Math.Floor(Math.Log10(v)));
         foreach (var m in (ReadOnlySpan<double>)[1, 2, 2.5, 5, 10])
             if (v <= m * magnitude) return m * magnitude;

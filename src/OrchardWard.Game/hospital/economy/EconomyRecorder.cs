@@ -123,7 +123,7 @@ public sealed class EconomyRecorder
         foreach (var belt in _belts) onBelt += belt.applesInBelt.Count;
         foreach (var storage in _storages) inStorages += storage.applesCount;
         foreach (var bed in _beds)
-            if (bed.Patient is not null && bed.patientLaid) occupied++;
+            if (bed.Patient is not null) occupied++;
         var wallet = Saved.Get(SavedNumbers.Cash);
         var piles = PileCash();
         var offline = Saved.Get(SavedNumbers.OfflineCash);

@@ -15,7 +15,7 @@ namespace OrchardWard.Game.Hospital.Economy;
 /// <param name="ApplesInStorages">apples in the storages now</param>
 /// <param name="ApplesFed">apples patients ate</param>
 /// <param name="DoctorIdleSeconds">seconds hired doctors spent without a bed, summed over the doctors</param>
-/// <param name="BedsOccupied">beds with a patient lying in them now</param>
+/// <param name="BedsOccupied">beds taken by a patient now: on its way there, lying, recovering or just paid</param>
 public readonly record struct EconomySample(
     double Seconds, int WalletCash, int PileCash, int OfflineCash, long CashEarned, int PatientsCured,
     int ApplesGrown, int ApplesOnBelt, int ApplesInStorages, int ApplesFed, double DoctorIdleSeconds, int BedsOccupied);

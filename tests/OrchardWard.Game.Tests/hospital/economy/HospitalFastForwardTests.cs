@@ -49,13 +49,12 @@ public class HospitalFastForwardTests
 
         Assert.Equal(0, slow.Errors + fast.Errors);
         Assert.True(slow.Last.PatientsCured > 50, $"only {slow.Last.PatientsCured} cured at 60 fps");
-        // Every hand-off between two waits (a patient's turn, a doctor's next leg) resumes on the
-        // frame after it comes true, so each costs up to one step: the long step cures a few in a
-        // hundred fewer, and which patient a doctor reaches first can differ. Beyond that the economy
-        // must agree.
-        Assert.InRange(fast.Last.CashEarned, slow.Last.CashEarned * 0.93, slow.Last.CashEarned * 1.03);
-        Assert.InRange(fast.Last.PatientsCured, slow.Last.PatientsCured * 0.93, slow.Last.PatientsCured * 1.03);
-        Assert.InRange(fast.Last.ApplesFed, slow.Last.ApplesFed * 0.93, slow.Last.ApplesFed * 1.03);
+        // Which patient a doctor reaches first depends on the frame a walk or a wait ends, so the
+        // two runs cure a slightly different set; the totals must agree within a few in a hundred.
+        // (A doctor left waiting at its bed for ever at one step and not the other cost 5 %.)
+        Assert.InRange(fast.Last.CashEarned, slow.Last.CashEarned * 0.97, slow.Last.CashEarned * 1.03);
+        Assert.InRange(fast.Last.PatientsCured, slow.Last.PatientsCured * 0.97, slow.Last.PatientsCured * 1.03);
+        Assert.InRange(fast.Last.ApplesFed, slow.Last.ApplesFed * 0.97, slow.Last.ApplesFed * 1.03);
         Assert.InRange(fast.Last.ApplesGrown, slow.Last.ApplesGrown * 0.98, slow.Last.ApplesGrown * 1.02);
     }
 

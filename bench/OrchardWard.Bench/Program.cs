@@ -25,6 +25,7 @@ var benches = new (string Name, Action<BenchReport> Run)[]
     ("hospital.full", HospitalBench.RunFull),
     ("hospital.soak", HospitalBench.RunSoak),
     ("hospital.allocs", HospitalBench.RunAllocs),
+    ("hospital.fastforward", HospitalFastForwardBench.Run),
 };
 
 if (args is [RenderWindowBench.ChildName, var way]) return RenderWindowBench.RunOne(way);

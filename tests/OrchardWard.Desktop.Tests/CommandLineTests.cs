@@ -47,6 +47,8 @@ public class CommandLineTests
         { ["--prefs", "Privacy Policy Accepted"], o => (o.InspectPrefs, o.PrefsKey), (true, "Privacy Policy Accepted") },
         { ["--prefs=Bed00 Price", "--data-dir", "/d"], o => (o.PrefsKey, o.DataDir), ("Bed00 Price", "/d") },
         { ["--prefs", "--data-dir=/d"], o => (o.PrefsKey, o.DataDir), ((string?)null, "/d") },
+        { ["--headless", "--fast-forward", "4", "--scene", "2"], o => o.FastForwardHours, 4d },
+        { ["--scene=2", "--fast-forward=0.25", "--headless", "--seed", "3"], o => (o.FastForwardHours ?? 0d, o.Seed ?? 0), (0.25d, 3) },
     };
 
     [Theory]
@@ -96,6 +98,15 @@ public class CommandLineTests
     [InlineData(new[] { "--prefs=" }, "--prefs needs a key name after it")]
     [InlineData(new[] { "--prefs", "Cash", "--headless" }, "--prefs only reads the save")]
     [InlineData(new[] { "--reset-progress", "--prefs" }, "--prefs only reads the save")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "0" }, "--fast-forward must be a number of hours above 0 and at most 8760, not '0'")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "-2" }, "--fast-forward must be a number of hours above 0")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "four" }, "--fast-forward must be a number of hours above 0")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "Infinity" }, "--fast-forward must be a number of hours above 0")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward" }, "--fast-forward needs a value")]
+    [InlineData(new[] { "--fast-forward", "4", "--scene", "2" }, "--fast-forward plays the hospital without a window: give it with --headless --scene 2")]
+    [InlineData(new[] { "--headless", "--fast-forward", "4" }, "--fast-forward plays the hospital without a window")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "1", "--frames", "9" }, "--fast-forward runs for its hours: leave out --frames")]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "1", "--autoplay" }, "--fast-forward plays the hospital idle: leave out --autoplay")]
     public void Unknown_or_malformed_options_say_what_is_wrong(string[] args, string message)
     {
         var r = CommandLine.Parse(args);
@@ -109,6 +120,7 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "9", "--headless" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "--prefs", "--frames", "9" }, 2)]
+    [InlineData(new[] { "--headless", "--scene", "2", "--fast-forward", "0" }, 2)]
     public void The_program_exits_2_on_a_bad_option_before_doing_anything(string[] args, int exitCode)
     {
         Assert.Equal(exitCode, Program.Main(args));

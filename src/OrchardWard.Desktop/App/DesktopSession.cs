@@ -54,7 +54,8 @@ public sealed class DesktopSession : IDisposable
             log.Line("Progress reset: every saved key deleted");
         }
 
-        var fixedDt = options.FixedDeltaTime ?? (clock is null ? 1f / 60f : null);
+        var fixedDt = options.FixedDeltaTime
+            ?? (options.FastForwardHours is not null ? OrchardWard.Game.Hospital.Economy.HospitalFastForward.Step : clock is null ? 1f / 60f : null);
         Host = new GameHost(new GameHostOptions
         {
             FixedDeltaTime = fixedDt,

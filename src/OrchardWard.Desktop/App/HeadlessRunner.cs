@@ -5,6 +5,7 @@ public static class HeadlessRunner
 {
     public static int Run(DesktopSession session)
     {
+        if (session.Options.FastForwardHours is { } hours) return FastForwardRunner.Run(session, hours);
         if (session.Options.ScreenshotPath is not null)
             session.Log.Warning("--screenshot needs a window; nothing is drawn with --headless");
         session.Start();

@@ -27,6 +27,8 @@ public static class CommandLine
           --stats FILE            a CSV row a frame: update, draw and present times, draw calls, bytes allocated
           --headless              no window: run the frame loop at a fixed step, draw nothing
           --fixed-dt S            every frame lasts S seconds (default: real time; 1/60 headless)
+          --fast-forward HOURS    with --headless --scene 2: play the hospital idle for HOURS simulated hours as fast
+                                  as it goes, saving as play does; economy.csv and economy.png go into the data folder
           --seed N                seed of the game's random numbers
           --window WxH            window size in pixels (default 540x960)
           --reset-progress        delete every saved key before starting
@@ -101,6 +103,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--stats":
                 case "--fixed-dt":
+                case "--fast-forward":
                 case "--seed":
                 case "--window":
                 case "--memory-mb":
@@ -146,6 +149,11 @@ public static class CommandLine
                         o = o with { FixedDeltaTime = dt };
                     else error = $"--fixed-dt must be seconds above 0 and at most 1, not '{value}'";
                     break;
+                case "--fast-forward":
+                    if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) && hours > 0d && hours <= FastForwardMaxHours)
+                        o = o with { FastForwardHours = hours };
+                    else error = $"--fast-forward must be a number of hours above 0 and at most {FastForwardMaxHours}, not '{value}'";
+                    break;
                 case "--seed":
                     if (TryInt(value, int.MinValue, int.MaxValue, out var seed)) o = o with { Seed = seed };
                     else error = $"--seed must be a whole number, not '{value}'";
@@ -172,8 +180,18 @@ public static class CommandLine
         // Looking into the save starts nothing, so an option for the game would silently do nothing.
         if (o.InspectPrefs && o with { DataDir = null, InspectPrefs = false, PrefsKey = null } != new LaunchOptions())
             return Fail("--prefs only reads the save: it takes --data-dir and no other option");
+        if (o.FastForwardHours is not null)
+        {
+            if (!o.Headless || o.Scene != SceneIndices.Hospital)
+                return Fail($"--fast-forward plays the hospital without a window: give it with --headless --scene {SceneIndices.Hospital}");
+            if (o.Frames is not null) return Fail("--fast-forward runs for its hours: leave out --frames");
+            if (o.Autoplay) return Fail("--fast-forward plays the hospital idle: leave out --autoplay");
+        }
         return new CommandLineResult(o, null, ShowHelp: false);
     }
+
+    /// <summary>A year of play: more would only be a typo.</summary>
+    public const double FastForwardMaxHours = 8760d;
 
     private static CommandLineResult Fail(string error) => new(null, error, ShowHelp: false);
 

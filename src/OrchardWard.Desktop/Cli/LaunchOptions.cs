@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>Simulated hours of idle play in the hospital, as fast as they go, with an economy report (--fast-forward).</summary>
+    public double? FastForwardHours { get; init; }
+
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;

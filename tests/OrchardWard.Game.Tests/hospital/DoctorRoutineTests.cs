@@ -199,4 +199,21 @@ public sealed class DoctorRoutineTests
         Assert.Equal([3, 1, 0], ward.Storages.Select(s => s.applesCount));
         Assert.Equal(0, patient.Demand);
     }
+
+    [Fact]
+    public void A_doctor_handed_a_bed_while_standing_in_its_trigger_links_and_feeds()
+    {
+        using var ward = OneDoctor(out var doctor, out var bed);
+        // Its spot inside the bed's trigger: the entry was heard long before the bed needed it.
+        doctor.idlePosition!.position = bed.transform.position + new Vector3(0.6f, 0f, 0f);
+        doctor.transform.position = doctor.idlePosition.position;
+        doctor.appleContainer!.applesCount = 2;
+        ward.Frames(2);
+
+        var patient = ward.Lay(bed, 1);
+
+        Assert.True(ward.StepUntil(() => patient.Demand == 0, 10), "the doctor waited at the bed without linking");
+        Assert.True(ward.StepUntil(() => bed.Worker is null, 10));
+        Assert.Equal(1, doctor.appleContainer.applesCount);
+    }
 }

@@ -44,11 +44,13 @@ public sealed partial class Worker : Component
     private readonly int Sit = Animator.StringToHash("Sit");
     private readonly int speed = Animator.StringToHash("Speed");
 
+    private Collider? _body;
     private Wait _serviceBeat = null!, _settle = null!, _approachSettle = null!, _whileFilling = null!, _whileApproaching = null!;
 
     protected override void Awake()
     {
         appleContainer = GetComponent<HospitalAppleContainer>();
+        _body = GetComponent<Collider>();
         waitForPatient = Wait.Until(FindBed);
         waitForApples = Wait.Until(FindApples);
         _serviceBeat = Wait.Seconds(0.1f);
@@ -88,9 +90,14 @@ public sealed partial class Worker : Component
     /// <summary>Arriving at its bed with apples for a patient still wanting them links the doctor to the bed.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (bed is null || appleContainer is null || appleContainer.BagEmpty) return;
-        if (other.gameObject.GetComponent<Bed>() != bed) return;
-        if (bed.Patient is { HasRecovered: false }) bed.StartLink(this);
+        if (bed is null || other.gameObject.GetComponent<Bed>() != bed) return;
+        LinkIfReady(bed);
+    }
+
+    private void LinkIfReady(Bed serving)
+    {
+        if (appleContainer is null || appleContainer.BagEmpty) return;
+        if (serving.Patient is { HasRecovered: false }) serving.StartLink(this);
     }
 
     private IEnumerator<Wait?> Routine()
@@ -172,7 +179,15 @@ public sealed partial class Worker : Component
 
     private bool Filling() => appleContainer is { BagFilled: false } && bed is { patientLaid: true };
 
-    private bool Approaching() => bed is { patientLaid: true } b && !b.IsLinked(this);
+    private bool Approaching()
+    {
+        if (bed is not { patientLaid: true } b || b.IsLinked(this)) return false;
+        // The trigger hears only an entry: a doctor handed a bed while still standing in its trigger
+        // (its spot is there, or the next patient lay down before it stepped out) links as the
+        // entry would have, instead of waiting at the bed for ever.
+        if (_body is not null && b.GetComponent<Collider>() is { } bedTrigger && _body.Overlaps(bedTrigger)) LinkIfReady(b);
+        return !b.IsLinked(this);
+    }
 
     /// <summary>Where a doctor stands at a storage: the storage's first child, or the storage itself.</summary>
     private static Vector3 StandingPoint(ApplesStorage storage) =>

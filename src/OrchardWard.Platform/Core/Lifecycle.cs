@@ -31,7 +31,6 @@ internal sealed class Lifecycle(GameHost host)
     private readonly List<Component> _all = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(object Target, double Due)> _delayedDestroys = new();
-    private readonly List<Component> _scratch = new();
     private int _batchDepth;
     private long _nextSequence;
     private bool _needsCompaction;
@@ -90,18 +89,33 @@ internal sealed class Lifecycle(GameHost host)
     {
         while (_creationQueue.Count > 0)
         {
-            _scratch.Clear();
-            _scratch.AddRange(_creationQueue);
-            _creationQueue.Clear();
-            SortByPriority(_scratch);
-            // Copy: creation callbacks may start further batches that reuse the scratch list.
-            var batch = _scratch.ToArray();
-            foreach (var c in batch)
-                if (!c.Awoken && !c.IsDestroyed && c.gameObject.activeInHierarchy) Create(c);
+            // A list of its own: creation callbacks may start further batches while this one is walked.
+            var batch = RentList();
+            try
+            {
+                batch.AddRange(_creationQueue);
+                _creationQueue.Clear();
+                SortByPriority(batch);
+                foreach (var c in batch)
+                    if (!c.Awoken && !c.IsDestroyed && c.gameObject.activeInHierarchy) Create(c);
+            }
+            finally
+            {
+                ReturnList(batch);
+            }
         }
     }
 
-    private static void SortByPriority(List<Component> list) => list.Sort(CreationOrder);
+    private static void SortByPriority(List<Component> list)
+    {
+        // A batch is often in order already (one priority, made in order): checking costs one pass.
+        for (var i = 1; i < list.Count; i++)
+        {
+            if (CreationOrder(list[i - 1], list[i]) <= 0) continue;
+            list.Sort(CreationOrder);
+            return;
+        }
+    }
 
     private static readonly Comparison<Component> CreationOrder = static (a, b) =>
     {
@@ -368,7 +382,7 @@ internal sealed class Lifecycle(GameHost host)
         if (obj.IsDestroyed) return;
         if (obj.activeInHierarchy) Deactivate(obj, dying: true);
         DestroySubtree(obj);
-        if (obj.transform.parent is { } p) p.Children.Remove(obj.transform);
+        if (obj.transform.parent is { } p) p.RemoveChild(obj.transform);
         else obj.scene.RemoveRoot(obj);
         _needsCompaction = true;
     }

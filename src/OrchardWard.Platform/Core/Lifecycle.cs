@@ -106,14 +106,29 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
-    private static void SortByPriority(List<Component> list)
+    private static void SortByPriority(List<Component> list) => SortIfNeeded(list, CreationOrder);
+
+    // Lists come mostly in order (made in order, a few components added to an object later): an
+    // insertion sort costs one pass plus the few moves, and hands over to a full sort when the moves
+    // pile up. Both orders are total (creation sequences are unique), so either sort gives the same list.
+    private static void SortIfNeeded(List<Component> list, Comparison<Component> order)
     {
-        // A batch is often in order already (one priority, made in order): checking costs one pass.
+        var budget = 4 * list.Count;
         for (var i = 1; i < list.Count; i++)
         {
-            if (CreationOrder(list[i - 1], list[i]) <= 0) continue;
-            list.Sort(CreationOrder);
-            return;
+            var c = list[i];
+            var j = i - 1;
+            if (order(list[j], c) <= 0) continue;
+            while (j >= 0 && order(list[j], c) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget >= 0) continue;
+                list[j + 1] = c;
+                list.Sort(order);
+                return;
+            }
+            list[j + 1] = c;
         }
     }
 
@@ -172,7 +187,7 @@ internal sealed class Lifecycle(GameHost host)
                 }
                 return;
             }
-            list.Sort(ActivationOrder);
+            SortIfNeeded(list, ActivationOrder);
             foreach (var c in list)
             {
                 if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;

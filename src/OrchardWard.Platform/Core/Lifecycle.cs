@@ -11,7 +11,7 @@ namespace OrchardWard.Platform;
 internal sealed class Lifecycle(GameHost host)
 {
     [Flags]
-    private enum Hooks
+    internal enum Hooks
     {
         None = 0,
         Update = 1,
@@ -19,7 +19,7 @@ internal sealed class Lifecycle(GameHost host)
         Start = 4,
     }
 
-    private readonly record struct TypeInfo(int Priority, Hooks Hooks);
+    internal readonly record struct TypeInfo(int Priority, Hooks Hooks);
 
     // Per-type facts read once by reflection; immutable once computed.
     private static readonly ConcurrentDictionary<Type, TypeInfo> TypeInfos = new();
@@ -41,9 +41,9 @@ internal sealed class Lifecycle(GameHost host)
     /// <summary>Components waiting for their Start: only those enabled on active objects stay queued.</summary>
     public int PendingStartCount => _startQueue.Count;
 
-    public static int PriorityOf(Type t) => Info(t).Priority;
+    public static int PriorityOf(Type t) => InfoOf(t).Priority;
 
-    private static TypeInfo Info(Type t) => TypeInfos.GetOrAdd(t, static type =>
+    internal static TypeInfo InfoOf(Type t) => TypeInfos.GetOrAdd(t, static type =>
     {
         var priority = type.GetCustomAttribute<CreationPriorityAttribute>(true)?.Priority ?? 0;
         var hooks = Hooks.None;
@@ -72,8 +72,7 @@ internal sealed class Lifecycle(GameHost host)
     public void OnComponentAdded(Component c)
     {
         c.CreationSequence = _nextSequence++;
-        host.OnComponentAttached(c);
-        var info = Info(c.GetType());
+        var info = host.OnComponentAttached(c).Info;
         c.CreationPriority = info.Priority;
         c.HasUpdate = (info.Hooks & Hooks.Update) != 0;
         c.HasLateUpdate = (info.Hooks & Hooks.LateUpdate) != 0;

@@ -101,6 +101,9 @@ public abstract partial class Component
     /// <summary>Where the host lists it among the live components of its type; -1 when not listed.</summary>
     internal int SlotOfType { get; set; } = -1;
 
+    /// <summary>The host's list of live components of this exact type, while it is in it.</summary>
+    internal List<Component>? OfType { get; set; }
+
     /// <summary>Scheduled calls of this component not yet fired or cancelled.</summary>
     internal int ScheduledCalls { get; set; }
 

@@ -354,25 +354,35 @@ public sealed partial class GameHost : IDisposable
     // The components alive, by exact type. Only "none", "just this one" or "more" is ever asked of
     // them, so a destroyed one leaves by swapping the last into its place (and holds nothing of its
     // scene alive after).
-    private readonly Dictionary<Type, List<Component>> _componentsByType = new();
+    private readonly Dictionary<Type, ComponentsOfType> _componentsByType = new();
 
-    internal void OnComponentAttached(Component c)
+    /// <summary>The live components of one exact type, with that type's lifecycle facts read once.</summary>
+    internal sealed class ComponentsOfType(Lifecycle.TypeInfo info) : List<Component>
+    {
+        public readonly Lifecycle.TypeInfo Info = info;
+    }
+
+    internal ComponentsOfType OnComponentAttached(Component c)
     {
         var type = c.GetType();
-        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new List<Component>();
+        if (!_componentsByType.TryGetValue(type, out var ofType)) _componentsByType[type] = ofType = new ComponentsOfType(Lifecycle.InfoOf(type));
         c.SlotOfType = ofType.Count;
+        c.OfType = ofType;
         ofType.Add(c);
+        return ofType;
     }
 
     internal void OnComponentDestroyed(Component c)
     {
-        if (c.SlotOfType < 0 || !_componentsByType.TryGetValue(c.GetType(), out var ofType)) return;
+        // The component keeps its list: a scene torn down does not look each one up by type again.
+        if (c.SlotOfType < 0 || c.OfType is not { } ofType) return;
         var last = ofType.Count - 1;
         var moved = ofType[last];
         ofType[c.SlotOfType] = moved;
         moved.SlotOfType = c.SlotOfType;
         ofType.RemoveAt(last);
         c.SlotOfType = -1;
+        c.OfType = null;
     }
 
     /// <summary>Components the lookup by type holds: the live ones, no more.</summary>

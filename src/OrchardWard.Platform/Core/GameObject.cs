@@ -8,7 +8,9 @@ namespace OrchardWard.Platform;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Made with the first component: a fifth of a scene's objects (groups, pivots) never get one.
+    private List<Component>? _components;
+    private static readonly List<Component> NoComponents = new(0);
     private bool _activeSelf = true;
     private int _layer;
     private Scene _scene;
@@ -75,7 +77,8 @@ public sealed class GameObject
     /// <summary>Running timed sequences of this object's components: most objects have none, and skip the search.</summary>
     internal int RunningSequences { get; set; }
 
-    internal List<Component> Components => _components;
+    /// <summary>The components, for reading only: an object without any shares one empty list.</summary>
+    internal List<Component> Components => _components ?? NoComponents;
 
     public bool CompareTag(string t) => tag == t;
 
@@ -119,13 +122,13 @@ public sealed class GameObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.gameObject = this;
-        _components.Add(c);
+        (_components ??= new List<Component>()).Add(c);
         Host.Lifecycle.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in Components)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
@@ -138,7 +141,7 @@ public sealed class GameObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in Components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 

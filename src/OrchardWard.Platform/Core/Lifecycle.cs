@@ -11,7 +11,7 @@ namespace OrchardWard.Platform;
 internal sealed class Lifecycle(GameHost host)
 {
     [Flags]
-    private enum Hooks
+    internal enum Hooks
     {
         None = 0,
         Update = 1,
@@ -19,7 +19,7 @@ internal sealed class Lifecycle(GameHost host)
         Start = 4,
     }
 
-    private readonly record struct TypeInfo(int Priority, Hooks Hooks);
+    internal readonly record struct TypeInfo(int Priority, Hooks Hooks);
 
     // Per-type facts read once by reflection; immutable once computed.
     private static readonly ConcurrentDictionary<Type, TypeInfo> TypeInfos = new();
@@ -31,7 +31,6 @@ internal sealed class Lifecycle(GameHost host)
     private readonly List<Component> _all = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(object Target, double Due)> _delayedDestroys = new();
-    private readonly List<Component> _scratch = new();
     private int _batchDepth;
     private long _nextSequence;
     private bool _needsCompaction;
@@ -42,9 +41,9 @@ internal sealed class Lifecycle(GameHost host)
     /// <summary>Components waiting for their Start: only those enabled on active objects stay queued.</summary>
     public int PendingStartCount => _startQueue.Count;
 
-    public static int PriorityOf(Type t) => Info(t).Priority;
+    public static int PriorityOf(Type t) => InfoOf(t).Priority;
 
-    private static TypeInfo Info(Type t) => TypeInfos.GetOrAdd(t, static type =>
+    internal static TypeInfo InfoOf(Type t) => TypeInfos.GetOrAdd(t, static type =>
     {
         var priority = type.GetCustomAttribute<CreationPriorityAttribute>(true)?.Priority ?? 0;
         var hooks = Hooks.None;
@@ -73,8 +72,7 @@ internal sealed class Lifecycle(GameHost host)
     public void OnComponentAdded(Component c)
     {
         c.CreationSequence = _nextSequence++;
-        host.OnComponentAttached(c);
-        var info = Info(c.GetType());
+        var info = host.OnComponentAttached(c).Info;
         c.CreationPriority = info.Priority;
         c.HasUpdate = (info.Hooks & Hooks.Update) != 0;
         c.HasLateUpdate = (info.Hooks & Hooks.LateUpdate) != 0;
@@ -90,18 +88,48 @@ internal sealed class Lifecycle(GameHost host)
     {
         while (_creationQueue.Count > 0)
         {
-            _scratch.Clear();
-            _scratch.AddRange(_creationQueue);
-            _creationQueue.Clear();
-            SortByPriority(_scratch);
-            // Copy: creation callbacks may start further batches that reuse the scratch list.
-            var batch = _scratch.ToArray();
-            foreach (var c in batch)
-                if (!c.Awoken && !c.IsDestroyed && c.gameObject.activeInHierarchy) Create(c);
+            // A list of its own: creation callbacks may start further batches while this one is walked.
+            var batch = RentList();
+            try
+            {
+                batch.AddRange(_creationQueue);
+                _creationQueue.Clear();
+                SortByPriority(batch);
+                foreach (var c in batch)
+                    if (!c.Awoken && !c.IsDestroyed && c.gameObject.activeInHierarchy) Create(c);
+            }
+            finally
+            {
+                ReturnList(batch);
+            }
         }
     }
 
-    private static void SortByPriority(List<Component> list) => list.Sort(CreationOrder);
+    private static void SortByPriority(List<Component> list) => SortIfNeeded(list, CreationOrder);
+
+    // Lists come mostly in order (made in order, a few components added to an object later): an
+    // insertion sort costs one pass plus the few moves, and hands over to a full sort when the moves
+    // pile up. Both orders are total (creation sequences are unique), so either sort gives the same list.
+    private static void SortIfNeeded(List<Component> list, Comparison<Component> order)
+    {
+        var budget = 4 * list.Count;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            if (order(list[j], c) <= 0) continue;
+            while (j >= 0 && order(list[j], c) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget >= 0) continue;
+                list[j + 1] = c;
+                list.Sort(order);
+                return;
+            }
+            list[j + 1] = c;
+        }
+    }
 
     private static readonly Comparison<Component> CreationOrder = static (a, b) =>
     {
@@ -158,7 +186,7 @@ internal sealed class Lifecycle(GameHost host)
                 }
                 return;
             }
-            list.Sort(ActivationOrder);
+            SortIfNeeded(list, ActivationOrder);
             foreach (var c in list)
             {
                 if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
@@ -368,7 +396,7 @@ internal sealed class Lifecycle(GameHost host)
         if (obj.IsDestroyed) return;
         if (obj.activeInHierarchy) Deactivate(obj, dying: true);
         DestroySubtree(obj);
-        if (obj.transform.parent is { } p) p.Children.Remove(obj.transform);
+        if (obj.transform.parent is { } p) p.RemoveChild(obj.transform);
         else obj.scene.RemoveRoot(obj);
         _needsCompaction = true;
     }

@@ -10,7 +10,9 @@ namespace OrchardWard.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects are leaves and never need one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new(0);
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -32,23 +34,24 @@ public sealed class Transform
 
     public Transform root => parent is null ? this : parent.root;
 
-    public int childCount => _children.Count;
+    public int childCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Children[index];
 
     /// <summary>
     /// Makes room for at least <paramref name="count"/> children, so that parenting that many
     /// objects here later (a pool taking its copies back) allocates nothing.
     /// </summary>
-    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count) => ChildList().EnsureCapacity(count);
 
-    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.SceneRootIndex();
+    public int GetSiblingIndex() => parent is null ? gameObject.SceneRootIndex() : parent.Children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
-        parent._children.Remove(this);
-        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        var siblings = parent.ChildList();
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -212,9 +215,9 @@ public sealed class Transform
 
         var wasRoot = parent is null;
         var previousScene = gameObject.scene;
-        parent?._children.Remove(this);
+        parent?._children?.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.ChildList().Add(this);
         gameObject.OnParentChanged(wasRoot, previousScene);
 
         if (worldPositionStays)
@@ -234,6 +237,7 @@ public sealed class Transform
     {
         var slash = childName.IndexOf('/');
         var head = slash < 0 ? childName : childName[..slash];
+        if (_children is null) return null;
         foreach (var child in _children)
         {
             if (child.gameObject.name != head) continue;
@@ -251,13 +255,19 @@ public sealed class Transform
         return false;
     }
 
-    internal List<Transform> Children => _children;
+    /// <summary>The children, for reading only: a leaf shares one empty list.</summary>
+    internal List<Transform> Children => _children ?? NoChildren;
+
+    private List<Transform> ChildList() => _children ??= new List<Transform>();
+
+    /// <summary>Takes a child out of this transform's list (it is being destroyed).</summary>
+    internal void RemoveChild(Transform child) => _children?.Remove(child);
 
     /// <summary>Puts a transform just made (no parent, no children, not yet placed) under <paramref name="newParent"/>.</summary>
     internal void AttachNew(Transform newParent)
     {
         parent = newParent;
-        newParent._children.Add(this);
+        newParent.ChildList().Add(this);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -267,6 +277,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         if (colliders is not null) Physics.Collider.TransformMoved(colliders);
+        if (_children is null) return;
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -212,6 +212,35 @@ public class LifecycleTests
         Assert.Equal("pool1 pool2 manager plain1 plain2", rig.Journal.NamesOf("OnEnable"));
     }
 
+    // Few objects out of order, and so many that sorting them one by one would not pay.
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    [InlineData(90, false)]
+    [InlineData(90, true)]
+    public void A_large_mixed_scene_is_created_in_ascending_priority_ties_in_scene_order(int count, bool underOneParent)
+    {
+        var made = new List<(int Priority, string Name)>();
+        using var rig = new Rig().Load(s =>
+        {
+            var parent = underOneParent ? new GameObject("parent", s) : null;
+            for (var i = 0; i < count; i++)
+            {
+                var name = $"o{i}";
+                var o = parent is null ? new GameObject(name, s) : new GameObject(name, parent.transform);
+                var priority = i % 3 == 2 ? -1000 : i % 5 == 4 ? -100 : 0;
+                if (priority == -1000) o.AddComponent<PoolProbe>();
+                else if (priority == -100) o.AddComponent<ManagerProbe>();
+                else o.AddComponent<Probe>();
+                made.Add((priority, name));
+            }
+        });
+
+        var expected = string.Join(" ", made.OrderBy(m => m.Priority).Select(m => m.Name));
+        Assert.Equal(expected, rig.Journal.NamesOf("Awake"));
+        Assert.Equal(expected, rig.Journal.NamesOf("OnEnable"));
+    }
+
     [Fact]
     public void A_second_shared_instance_destroys_itself_and_the_first_survives_scene_loads()
     {

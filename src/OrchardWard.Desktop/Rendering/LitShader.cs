@@ -30,6 +30,20 @@ internal sealed class LitShader
         }
         """;
 
+    /// <summary>The light and haze every lit program reads, set once a frame.</summary>
+    private const string LightUniforms = """
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        """;
+
     /// <summary>The lighting itself, shared by the per-draw and the instanced programs, which only differ in where the surface comes from.</summary>
     private const string FragmentBody = """
         out vec4 finalColor;
@@ -74,15 +88,7 @@ internal sealed class LitShader
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 fillDir;
-        uniform vec3 fillColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        """ + LightUniforms + """
         uniform float unlit;
         uniform float gloss;
         uniform vec4 stripeColor;
@@ -91,9 +97,25 @@ internal sealed class LitShader
         """ + FragmentBody;
 
     /// <summary>
+    /// A copy's normal in the world: the cofactor of the model's 3 × 3 part points the same way as
+    /// its inverse transpose (the length is normalised away) and costs three cross products.
+    /// </summary>
+    private const string InstanceNormal = """
+        vec3 instanceNormal(mat4 model, vec3 normal)
+        {
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            vec3 k0 = cross(c1, c2);
+            float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
+            return normalize(mat3(k0, cross(c2, c0), cross(c0, c1)) * handed * normal);
+        }
+
+        """;
+
+    /// <summary>
     /// The instanced variant: every copy brings its model matrix, colour and surface as vertex
-    /// attributes. The normal matrix is the cofactor of the model's 3 × 3 part, which points the
-    /// same way as its inverse transpose (the length is normalised away) and costs three cross products.
+    /// attributes.
     /// </summary>
     private const string InstancedVertexSource = """
         #version 330
@@ -111,17 +133,12 @@ internal sealed class LitShader
         flat out vec4 surfaceColor;
         flat out vec4 surface;
         flat out vec4 surfaceStripeColor;
+        """ + InstanceNormal + """
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            vec3 c0 = instanceModel[0].xyz;
-            vec3 c1 = instanceModel[1].xyz;
-            vec3 c2 = instanceModel[2].xyz;
-            vec3 k0 = cross(c1, c2);
-            float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
-            mat3 normalMatrix = mat3(k0, cross(c2, c0), cross(c0, c1)) * handed;
             fragPosition = world.xyz;
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragNormal = instanceNormal(instanceModel, vertexNormal);
             fragTexCoord = vertexTexCoord;
             surfaceColor = instanceColor;
             surface = instanceSurface;
@@ -138,15 +155,7 @@ internal sealed class LitShader
         flat in vec4 surfaceColor;
         flat in vec4 surface;
         flat in vec4 surfaceStripeColor;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 fillDir;
-        uniform vec3 fillColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        """ + LightUniforms + """
         #define colDiffuse surfaceColor
         #define unlit surface.x
         #define gloss surface.y
@@ -171,17 +180,12 @@ internal sealed class LitShader
         out vec3 fragNormal;
         flat out vec4 surfaceColor;
         flat out vec2 surface;
+        """ + InstanceNormal + """
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            vec3 c0 = instanceModel[0].xyz;
-            vec3 c1 = instanceModel[1].xyz;
-            vec3 c2 = instanceModel[2].xyz;
-            vec3 k0 = cross(c1, c2);
-            float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
-            mat3 normalMatrix = mat3(k0, cross(c2, c0), cross(c0, c1)) * handed;
             fragPosition = world.xyz;
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragNormal = instanceNormal(instanceModel, vertexNormal);
             surfaceColor = instanceColor;
             surface = instanceSurface.xy;
             gl_Position = viewProjection * world;
@@ -194,15 +198,7 @@ internal sealed class LitShader
         in vec3 fragNormal;
         flat in vec4 surfaceColor;
         flat in vec2 surface;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 fillDir;
-        uniform vec3 fillColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        """ + LightUniforms + """
         #define colDiffuse surfaceColor
         #define unlit surface.x
         #define gloss surface.y

@@ -105,7 +105,12 @@ public sealed class ConnectionDetectorTests : IDisposable
     public async Task A_hanging_server_holds_the_answer_while_frames_run_then_fails_at_the_time_out()
     {
         var server = StartServer();
-        UseProbe(new HttpProbe(TimeSpan.FromMilliseconds(500)));
+        // A process's first request spends a good part of a second starting the HTTP stack, more
+        // on a busy machine: made here, it leaves the time-out below timing only the answers the
+        // test is about.
+        using (var warm = new HttpProbe())
+            await warm.Get(server.Endpoints.ProbeUrl!).Completion.WaitAsync(Patience);
+        UseProbe(new HttpProbe(TimeSpan.FromSeconds(1)));
         var detector = StartDetector();
         var first = AnswerOfNextProbe(detector);
         Assert.True(detector.Available);
@@ -130,7 +135,7 @@ public sealed class ConnectionDetectorTests : IDisposable
         await hanging.Completion.WaitAsync(Patience);
         _host.Step();
         Assert.False(detector.Available);
-        Assert.Equal(Failure + "Request timed out after 0.5 s", Assert.Single(_sink.Warnings));
+        Assert.Equal(Failure + "Request timed out after 1 s", Assert.Single(_sink.Warnings));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OrchardWard.Desktop.Rendering;
 using OrchardWard.Game.Hospital.Economy;
 using Raylib_cs;
 
@@ -130,36 +131,25 @@ internal static unsafe class FastForwardPlot
     private sealed class CpuText : IDisposable
     {
         private const int Raster = 36;
-        private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        private readonly FontSet.Raster _raster;
         private readonly GlyphInfo* _glyphs;
         private readonly Rectangle* _recs;
         private readonly int _count;
-        private Image _atlas;
 
-        private CpuText(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+        private CpuText(FontSet.Raster raster)
         {
-            _glyphs = glyphs;
-            _recs = recs;
-            _count = count;
-            _atlas = atlas;
+            _raster = raster;
+            _glyphs = raster.Glyphs;
+            _recs = raster.Recs;
+            _count = raster.Count;
         }
 
+        /// <summary>Printable ASCII of the game's regular face, or null when the face is missing.</summary>
         public static CpuText? Load()
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
-            if (!File.Exists(path)) path = FontFile;
-            if (!File.Exists(path)) return null;
-            var data = File.ReadAllBytes(path);
             var codepoints = new int[95];
             for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* wanted = codepoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, Raster, wanted, codepoints.Length, FontType.Default);
-            if (glyphs == null) return null;
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Raster, 2, 0);
-            return new CpuText(glyphs, recs, codepoints.Length, atlas);
+            return FontSet.Rasterise(FontSet.RegularFile, Raster, codepoints, mipmaps: false) is { } raster ? new CpuText(raster) : null;
         }
 
         public int Measure(string s, int size)
@@ -179,7 +169,7 @@ internal static unsafe class FastForwardPlot
                 if (g < 0) { pen += Raster / 2 * scale; continue; }
                 var rec = _recs[g];
                 var dst = new Rectangle(pen + _glyphs[g].OffsetX * scale, y + _glyphs[g].OffsetY * scale, rec.Width * scale, rec.Height * scale);
-                if (rec.Width > 0) Raylib.ImageDraw(ref image, _atlas, rec, dst, colour);
+                if (rec.Width > 0) Raylib.ImageDraw(ref image, _raster.Atlas, rec, dst, colour);
                 pen += Advance(g) * scale;
             }
         }
@@ -190,7 +180,7 @@ internal static unsafe class FastForwardPlot
 
         public void Dispose()
         {
-            Raylib.UnloadImage(_atlas);
+            Raylib.UnloadImage(_raster.Atlas);
             Raylib.UnloadFontData(_glyphs, _count);
             Raylib.MemFree(_recs);
         }

@@ -49,25 +49,29 @@ internal sealed class FontSet
     private static (Raster?, Raster?) RasteriseBoth()
     {
         var codepoints = Codepoints();
-        return (Rasterise(Folder + "DejaVuSans.ttf", codepoints), Rasterise(Folder + "DejaVuSans-Bold.ttf", codepoints));
+        return (Rasterise(RegularFile, RasterSize, codepoints, mipmaps: true), Rasterise(Folder + "DejaVuSans-Bold.ttf", RasterSize, codepoints, mipmaps: true));
     }
 
+    /// <summary>The regular face's file: beside the packaged program, else the system's.</summary>
+    internal static string RegularFile => Folder + "DejaVuSans.ttf";
+
     /// <summary>
-    /// What LoadFontEx does before its upload, with the mipmaps made here on the CPU: the GPU's own
-    /// mipmap pass takes a tenth of a second or more per atlas on a software renderer, this a few ms.
+    /// What LoadFontEx does before its upload, with the mipmaps (when asked) made here on the CPU:
+    /// the GPU's own mipmap pass takes a tenth of a second or more per atlas on a software
+    /// renderer, this a few ms. Needs no window.
     /// </summary>
-    private static unsafe Raster? Rasterise(string path, int[] codepoints)
+    internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints, bool mipmaps)
     {
         if (!File.Exists(path)) return null;
         var data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* wanted = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
-        Raylib.ImageMipmaps(ref atlas);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (mipmaps) Raylib.ImageMipmaps(ref atlas);
         return new Raster(glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -105,8 +109,8 @@ internal sealed class FontSet
         return list.ToArray();
     }
 
-    /// <summary>One face's glyphs and its atlas with mipmaps, in raylib's memory, not yet on the GPU.</summary>
-    private sealed unsafe class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    /// <summary>One face's glyphs and its atlas, in raylib's memory, not yet on the GPU.</summary>
+    internal sealed unsafe class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;

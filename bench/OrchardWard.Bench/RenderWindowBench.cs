@@ -65,8 +65,9 @@ public static class RenderWindowBench
             ("load_average_after", LoadAverage()),
             ("target_median_ms", 12),
             ("target_draw_calls", 100));
-        if (now.RendererBytesPerFrameThisThread != 0)
-            report.Fail($"render.window: the renderer allocated {now.RendererBytesPerFrameThisThread} B per frame on the drawing thread; it must be 0");
+        // Over all threads, as every must-be-zero figure: drawing that hands work to a pool thread still counts.
+        if (now.RendererBytesPerFrame != 0)
+            report.Fail($"render.window: the renderer allocated {now.RendererBytesPerFrame} B per frame over all threads ({now.RendererBytesPerFrameThisThread} B on the drawing thread); it must be 0");
     }
 
     /// <summary>One way of drawing in this process's only window: prints its figures as one JSON line.</summary>

@@ -274,11 +274,11 @@ public sealed partial class HospitalBot
 
     // ---- where to stand ----
 
-    /// <summary>In front of the crate, where a carrier's body is inside its trigger: past the doctors' standing point.</summary>
+    /// <summary>Against the crate's front, where the chick's body is well inside its trigger (the trigger reaches little further).</summary>
     private Vector3 StorageSpot(ApplesStorage storage)
     {
         var front = StorageFront(storage);
-        return ClearSpot(storage.transform.position + front * 1.5f, new Vector3(front.Z, 0f, -front.X));
+        return ClearSpot(storage.transform.position + front * 1.2f, new Vector3(front.Z, 0f, -front.X));
     }
 
     /// <summary>The way the crate faces: towards its first child, the doctors' standing point.</summary>

@@ -49,6 +49,23 @@ internal static class HospitalLayout
     public static readonly float[] StorageColumns = [-2.4f, 0f, 2.4f];
     public const float StorageZ = -6.15f;
 
+    /// <summary>
+    /// A carrier has one "in a trigger" flag for beds and storages together, and leaving either
+    /// clears it: a carrier touching a bed's trigger and a storage's at once would lose its pickup
+    /// as it stepped out of the bed's. So the two kinds of trigger stay further apart than the
+    /// widest carrier (the chick, <see cref="ChickRadius"/> × 2), and beds' triggers from each
+    /// other too. A bed's trigger reaches this far either side of its row; a storage's reaches
+    /// <see cref="StorageReach"/> out of the crate's front, just past where a doctor stands.
+    /// </summary>
+    public const float BedTriggerHalfDepth = 0.3f;
+    public const float StorageReach = 0.35f;
+
+    /// <summary>A doctor's standing point before a crate, from the crate's middle: in the aisle, touching the crate's trigger.</summary>
+    public const float StorageStandingPoint = 1.0f;
+
+    /// <summary>Half the crate's depth along z; it stands flush with the back wall.</summary>
+    public const float CrateHalfDepth = 0.65f;
+
     public const float BeltZ = -7.6f;
     public const float BeltTop = 0.98f;
 

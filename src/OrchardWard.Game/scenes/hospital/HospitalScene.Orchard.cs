@@ -165,16 +165,24 @@ public static partial class HospitalScene
 
     /// <summary>
     /// A storage crate against the back wall. Its first child is where a doctor stands to take
-    /// apples (in the aisle in front); its trigger covers the crate and that spot.
+    /// apples (in the aisle in front); its trigger covers the crate and reaches that spot.
     /// </summary>
     private static ApplesStorage Storage(Scene scene, int index, int stock)
     {
         var go = new GameObject("ApplesStorage" + index, scene);
         go.transform.position = new Vector3(StorageColumns[index], 0f, StorageZ);
-        new GameObject("StandingPoint", go.transform).transform.localPosition = new Vector3(0f, 0f, 1.15f);
+        new GameObject("StandingPoint", go.transform).transform.localPosition = new Vector3(0f, 0f, StorageStandingPoint);
         go.AddComponent<MeshRenderer>(r => r.model = HospitalArt.Crate());
-        Blocker(go, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.3f));
-        go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.center = new Vector3(0f, 0.8f, 0.7f); c.size = new Vector3(2.0f, 1.6f, 2.6f); });
+        Blocker(go, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 2f * CrateHalfDepth));
+        // From the back wall to a little in front of the crate: whoever stands at the crate is in it.
+        var back = BackWall - StorageZ;
+        var front = CrateHalfDepth + StorageReach;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.center = new Vector3(0f, 0.8f, (back + front) / 2f);
+            c.size = new Vector3(2.0f, 1.6f, front - back);
+        });
         var placement = new GameObject("ApplePlacement", go.transform);
         placement.transform.localPosition = new Vector3(0f, 0.6f, 0f);
         var heap = Heap(go.transform, stock);

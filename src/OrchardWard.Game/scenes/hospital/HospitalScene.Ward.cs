@@ -78,12 +78,13 @@ public static partial class HospitalScene
         laying.transform.localPosition = new Vector3(side * 0.75f, HospitalArt.MattressTop + 0.22f, 0f);
         laying.transform.localRotation = EulerMath.FromEuler(0f, towardsWall, 0f);
 
-        // Reaches out into the aisle, so a carrier standing beside the bed's foot is in it.
+        // Reaches out into the aisle, so a carrier standing beside the bed's foot is in it; kept
+        // narrow along the row so no carrier touches it and a storage's, or two beds', at once.
         go.AddComponent<BoxCollider>(c =>
         {
             c.isTrigger = true;
             c.center = new Vector3(side * 0.8f, 0.8f, 0f);
-            c.size = new Vector3(3.4f, 1.6f, 1.4f);
+            c.size = new Vector3(3.4f, 1.6f, 2f * BedTriggerHalfDepth);
         });
         var bed = go.AddComponent<Bed>(b =>
         {

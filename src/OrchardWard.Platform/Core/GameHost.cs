@@ -47,6 +47,8 @@ public sealed partial class GameHost : IDisposable
         Store = options.Store ?? new MemoryPreferenceStore();
         Log = options.Log ?? Log.ToConsole();
         Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
+        _seed = options.Seed;
+        EffectsRandom = NewRandomStream();
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
         Lifecycle = new Lifecycle(this);
@@ -82,6 +84,29 @@ public sealed partial class GameHost : IDisposable
     public Log Log { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The random numbers of what is only seen (particles). Effects draw a number per particle,
+    /// and how many particles a second makes depends on the frame rate; kept apart from
+    /// <see cref="Random"/>, the game draws the same numbers with the same seed at any frame rate.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
+
+    private readonly int? _seed;
+    private int _streams;
+
+    /// <summary>
+    /// A generator of its own for one component, for draws that decide the game (which patient
+    /// comes next): the shared <see cref="Random"/> is drawn by whatever happens to run in a frame,
+    /// so the order of its draws follows the frame rate. Seeded hosts derive each stream from the
+    /// seed and the number of streams made before it, so the same scene built the same way gets
+    /// the same streams; unseeded ones start each from the system's entropy.
+    /// </summary>
+    public GameRandom NewRandomStream()
+    {
+        _streams++;
+        return _seed is { } seed ? new GameRandom(unchecked(seed * -1640531535 + _streams * 0x5BD1E995)) : new GameRandom();
+    }
 
     public Resources Resources { get; } = new();
 

@@ -12,7 +12,7 @@ namespace OrchardWard.Platform.Rendering;
 /// is dropped) that the renderer reads through <see cref="particles"/>. The host's
 /// <see cref="ParticleSystemStep"/> simulates every effect of an active object after LateUpdate, on
 /// scaled time unless <see cref="useUnscaledTime"/>. Random values come from the host's
-/// <see cref="GameRandom"/>, so a seeded game repeats its particles too.</para>
+/// <see cref="GameHost.EffectsRandom"/>, so a seeded game repeats its particles too.</para>
 /// <para><see cref="Stop"/> only ends emission: particles already out live their full life, and
 /// the effect <see cref="isPlaying"/> until the last one is gone.</para>
 /// </summary>
@@ -182,7 +182,7 @@ public sealed class ParticleEffect : Component
     public void Emit(int count)
     {
         EnsureStorage();
-        Spawn(count, Host.Random);
+        Spawn(count, Host.EffectsRandom);
     }
 
     internal override void Configured() => EnsureStorage();

@@ -31,7 +31,7 @@ public sealed class ParticleSystemStep : IFrameSystem
     {
         var scaled = host.Time.deltaTime;
         var unscaled = host.Time.unscaledDeltaTime;
-        var random = host.Random;
+        var random = host.EffectsRandom;
         for (var i = 0; i < _effects.Count; i++)
         {
             var effect = _effects[i];

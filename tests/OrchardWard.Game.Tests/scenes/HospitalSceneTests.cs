@@ -142,7 +142,8 @@ public sealed class HospitalSceneTests
     [Fact]
     public void The_ward_makes_its_patients_and_their_models_as_it_loads_and_none_as_patients_come_and_go()
     {
-        using var f = new HospitalSceneFixture(unlockAll: true, autoplay: true,
+        // The six doctors keep the ward going; the bot would leave for a level after its first cure.
+        using var f = new HospitalSceneFixture(unlockAll: true,
             prepare: store => store.SetString(SavedKeys.TUTORIAL_CAM_STATUS_KEY, SavedKeys.Values.DEACTIVE));
         f.Host.Step();
         var manager = f.Find<PatientManager>();
@@ -158,7 +159,7 @@ public sealed class HospitalSceneTests
             f.Host.Step();
             if (manager.LastArrival != arrival) (arrival, arrivals) = (manager.LastArrival, arrivals + 1);
         }
-        Assert.True(arrivals >= 5, $"only {arrivals} arrivals in two minutes");
+        Assert.True(arrivals >= 20, $"only {arrivals} arrivals in two minutes");
         Assert.Equal(patients, manager.PatientCount);
         Assert.Equal(models, manager.ModelPool.CopyCount);
     }

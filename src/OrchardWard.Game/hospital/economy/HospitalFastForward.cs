@@ -11,7 +11,7 @@ public sealed class HospitalFastForward
 {
     /// <summary>
     /// The step of a fast-forward: six frames of 1/60 s in one. Timers, walks and triggers of the
-    /// ward hold at this step (the economy stays within a few percent of 60 fps, see the bench),
+    /// ward hold at this step (the same patients cured as at 60 fps, the cash within a patient or two),
     /// and a full ward runs well over 2,000 times real time.
     /// </summary>
     public const float Step = 0.1f;

@@ -52,7 +52,11 @@ public sealed class PatientManager : Component
             throw new InvalidOperationException($"'{name}' ({nameof(PatientManager)}) needs {nameof(spawnPos)}.");
         _waitUntilVacancy = Wait.Until(VacancyFound);
         ModelPool = new PatientModelPool(transform);
+        // Who comes next is the ward's economy: drawn from a stream nothing else draws from.
+        _random = Host.NewRandomStream();
     }
+
+    private GameRandom? _random;
 
     /// <summary>
     /// When set, a patient for every seat and unlocked bed of the ward, and one on its way in, is
@@ -99,8 +103,8 @@ public sealed class PatientManager : Component
             var arrival = patients.Count > 0 ? patients.Dequeue() : NewPatient();
             arrival.transform.position = spawnPos!.position;
             arrival.gameObject.SetActive(true);
-            var type = patientTypes[Random.Range(0, patientTypes.Length)];
-            var demand = Prefs.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY) ? Random.Range(minDemand, maxDemand) : TutorialDemand;
+            var type = patientTypes[_random!.Range(0, patientTypes.Length)];
+            var demand = Prefs.HasKey(SavedKeys.TUTORIAL_CAM_STATUS_KEY) ? _random.Range(minDemand, maxDemand) : TutorialDemand;
             arrival.BeginJourney(type, seat, demand, transform.position);
             arrival.totalDemand = arrival.Demand;
             LastArrival = arrival;

@@ -38,6 +38,7 @@ public sealed class TreeWorker : Component
     private Wait? _untilPlaced;
     private Wait? _rest;
     private Wait? _half;
+    private GameRandom? _random;
     private Action<Tween>? _onPlaced;
     private bool _placed;
     private Vector3 _walkFrom, _walkTo;
@@ -54,6 +55,8 @@ public sealed class TreeWorker : Component
         _untilRipe = Wait.Until(() => treeApples is { applesList.Count: > 0 });
         _untilPlaced = Wait.Until(() => _placed);
         _rest = Wait.Adjustable();
+        // The rests set the belt's pace: each worker draws them from its own stream.
+        _random = Host.NewRandomStream();
         _half = Wait.Seconds(PickSeconds);
         _onPlaced = OnPlaced;
         (juicePlacement ?? transform).EnsureChildCapacity((juicePlacement ?? transform).childCount + 1);
@@ -74,7 +77,7 @@ public sealed class TreeWorker : Component
         {
             IsOnTrip = false;
             if (treeApples is not { applesList.Count: > 0 }) yield return _untilRipe;
-            yield return _rest!.SetSeconds(Random.Range(0f, 1f));
+            yield return _rest!.SetSeconds(_random!.Range(0f, 1f));
             MoveTowardsTree();
             while (Walking()) yield return null;
             SetRunning(false);

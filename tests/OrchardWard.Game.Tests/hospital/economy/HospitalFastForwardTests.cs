@@ -49,13 +49,15 @@ public class HospitalFastForwardTests
 
         Assert.Equal(0, slow.Errors + fast.Errors);
         Assert.True(slow.Last.PatientsCured > 50, $"only {slow.Last.PatientsCured} cured at 60 fps");
-        // Which patient a doctor reaches first depends on the frame a walk or a wait ends, so the
-        // two runs cure a slightly different set; the totals must agree within a few in a hundred.
-        // (A doctor left waiting at its bed for ever at one step and not the other cost 5 %.)
-        Assert.InRange(fast.Last.CashEarned, slow.Last.CashEarned * 0.97, slow.Last.CashEarned * 1.03);
+        // The same patients arrive with the same wants at any step (their draws have a stream of
+        // their own) and the trees grow the same apples; which patient a doctor reaches first still
+        // depends on the frame a walk or a wait ends, so the two runs cure a slightly different set.
+        // (A doctor left waiting at its bed for ever at one step and not the other cost 5 %; the
+        // patients drawn from the stream the particles also drew from, another 1 %.)
+        Assert.InRange(fast.Last.CashEarned, slow.Last.CashEarned * 0.99, slow.Last.CashEarned * 1.01);
+        Assert.Equal(slow.Last.ApplesGrown, fast.Last.ApplesGrown);
         Assert.InRange(fast.Last.PatientsCured, slow.Last.PatientsCured * 0.97, slow.Last.PatientsCured * 1.03);
         Assert.InRange(fast.Last.ApplesFed, slow.Last.ApplesFed * 0.97, slow.Last.ApplesFed * 1.03);
-        Assert.InRange(fast.Last.ApplesGrown, slow.Last.ApplesGrown * 0.98, slow.Last.ApplesGrown * 1.02);
     }
 
     [Fact]

@@ -3,15 +3,29 @@ using OrchardWard.Platform;
 
 namespace OrchardWard.Game.Flow;
 
+/// <summary>What a bot's report marks, for whoever watches the whole game.</summary>
+public enum AutoplayMilestone
+{
+    /// <summary>A step on the way (the loading scene, a bed bought, a patient cured).</summary>
+    Progress,
+
+    /// <summary>A runner level ended, won or failed.</summary>
+    LevelPlayed,
+
+    /// <summary>A hospital visit handed back to the runner.</summary>
+    BackToRunner,
+}
+
 /// <summary>
 /// Watches a whole unattended game (--autoplay from the loading scene): a loop is a runner level
-/// and the hospital visit after it. It reads the bots' own lines from the log, and when a visit
-/// hands back to the runner it writes "autoplay: loop N done level=L cash=C beds=B doctors=D" from
-/// the save. Should no "autoplay: " line come for <see cref="stallSeconds"/> of real play, it
+/// and the hospital visit after it. The bots report their milestones through
+/// <see cref="Report"/>, which also writes their line to the log; when a visit hands back to the
+/// runner it writes "autoplay: loop N done level=L cash=C beds=B doctors=D" from
+/// the save. Should no milestone come for <see cref="stallSeconds"/> of real play, it
 /// writes "autoplay: stalled: no milestone for S s in loop N (scene NAME)" once and the program
 /// exits non-zero at the end (<see cref="ExitCode"/>). It lives across scene loads.
 /// </summary>
-public sealed class AutoplayLoops : Component, ILogSink
+public sealed class AutoplayLoops : Component
 {
     /// <summary>Start of every autoplay line.</summary>
     public const string Prefix = "autoplay: ";
@@ -22,17 +36,12 @@ public sealed class AutoplayLoops : Component, ILogSink
     /// <summary>The exit code of a run whose autoplay stalled.</summary>
     public const int StalledExitCode = 3;
 
-    private const string LevelPrefix = Prefix + "level ";
-    private const string BackToRunnerLine = Prefix + "hospital back to runner";
-
-    private Log? _log;
-    // Set by log lines (the bots write on the frame loop; other threads' lines never match).
     private bool _heard;
     private bool _levelSeen;
     private bool _loopEnded;
     private float _quietFor;
 
-    /// <summary>Real seconds without an autoplay line after which the run counts as stalled.</summary>
+    /// <summary>Real seconds without a milestone after which the run counts as stalled.</summary>
     public float stallSeconds { get; set; } = 240f;
 
     /// <summary>Loops finished so far.</summary>
@@ -55,26 +64,26 @@ public sealed class AutoplayLoops : Component, ILogSink
     public static int ExitCode(GameHost host) =>
         host.Services.Get<AutoplayLoops>() is { stalled: true } ? StalledExitCode : 0;
 
-    protected override void Awake()
+    /// <summary>
+    /// A bot's milestone: <paramref name="line"/> (which starts with <see cref="Prefix"/>) goes to
+    /// the log, and the watcher of the whole game, when one runs, counts it. Frame loop only.
+    /// </summary>
+    public static void Report(GameHost host, AutoplayMilestone milestone, string line)
     {
-        Host.Services.Set(this);
-        _log = Host.Log;
-        _log.AddSink(this);
+        host.Log.Line(line);
+        host.Services.Get<AutoplayLoops>()?.Heard(milestone);
     }
 
-    protected override void OnDestroy()
+    private void Heard(AutoplayMilestone milestone)
     {
-        _log?.RemoveSink(this);
-        Host.Services.Clear(this);
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        if (!message.StartsWith(Prefix, StringComparison.Ordinal)) return;
         _heard = true;
-        if (message.StartsWith(LevelPrefix, StringComparison.Ordinal)) _levelSeen = true;
-        else if (_levelSeen && message == BackToRunnerLine) _loopEnded = true;
+        if (milestone == AutoplayMilestone.LevelPlayed) _levelSeen = true;
+        else if (milestone == AutoplayMilestone.BackToRunner && _levelSeen) _loopEnded = true;
     }
+
+    protected override void Awake() => Host.Services.Set(this);
+
+    protected override void OnDestroy() => Host.Services.Clear(this);
 
     protected override void Update()
     {

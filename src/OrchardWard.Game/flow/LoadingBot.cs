@@ -65,7 +65,7 @@ public sealed class LoadingBot : Component, IInputSource
         if (!_acceptedReported && SavedValues.Of(Host).Get(SavedNumbers.PrivacyPolicyAccepted) != 0 && _clickStep >= 0)
         {
             _acceptedReported = true;
-            Log.Line(PrivacyAcceptedLine);
+            AutoplayLoops.Report(Host, AutoplayMilestone.Progress, PrivacyAcceptedLine);
         }
         ReportDone();
         PressAccept();
@@ -77,7 +77,7 @@ public sealed class LoadingBot : Component, IInputSource
     {
         if (_doneReported || bar?.Load is not { allowSceneActivation: true }) return;
         _doneReported = true;
-        Log.Line(DoneLine);
+        AutoplayLoops.Report(Host, AutoplayMilestone.Progress, DoneLine);
     }
 
     private void PressAccept()

@@ -30,9 +30,9 @@ public sealed class AutoplayLoopsTests
 
         public string[] StallLines => Sink.Lines.Where(l => l.StartsWith(AutoplayLoops.StalledPrefix, StringComparison.Ordinal)).ToArray();
 
-        public void Say(string line)
+        public void Say(AutoplayMilestone milestone, string line)
         {
-            Host.Log.Line(line);
+            AutoplayLoops.Report(Host, milestone, line);
             Host.Step();
         }
 
@@ -44,7 +44,7 @@ public sealed class AutoplayLoopsTests
     {
         using var f = new Fixture();
         // A visit with no level before it (a start in the hospital) is no loop.
-        f.Say(Back);
+        f.Say(AutoplayMilestone.BackToRunner, Back);
         Assert.Empty(f.LoopLines);
 
         f.Host.Store.SetInt(SavedKeys.LEVEL_KEY, 1);
@@ -52,16 +52,16 @@ public sealed class AutoplayLoopsTests
         f.Host.Store.SetString(SavedKeys.BedKeys[0], SavedKeys.Values.UNLOCKED);
         f.Host.Store.SetString(SavedKeys.BedKeys[1], SavedKeys.Values.LOCKED);
         f.Host.Store.SetInt(SavedKeys.WORKER_COUNT_KEY, 2);
-        f.Say(Won);
+        f.Say(AutoplayMilestone.LevelPlayed, Won);
         f.Host.LoadSceneNow(2);
-        f.Say("autoplay: hospital patient cured cash=940");
-        f.Say(Back);
+        f.Say(AutoplayMilestone.Progress, "autoplay: hospital patient cured cash=940");
+        f.Say(AutoplayMilestone.BackToRunner, Back);
         f.Host.LoadSceneNow(1);
         // A failed level and a retry still make one loop with the win.
-        f.Say("autoplay: level 2 failed apples=3 doctors=0 cash=940 reward=none");
+        f.Say(AutoplayMilestone.LevelPlayed, "autoplay: level 2 failed apples=3 doctors=0 cash=940 reward=none");
         f.Host.Store.SetInt(SavedKeys.LEVEL_KEY, 2);
-        f.Say("autoplay: level 2 won apples=20 doctors=7 cash=1900 reward=x3");
-        f.Say(Back);
+        f.Say(AutoplayMilestone.LevelPlayed, "autoplay: level 2 won apples=20 doctors=7 cash=1900 reward=x3");
+        f.Say(AutoplayMilestone.BackToRunner, Back);
         f.Host.StepSeconds(1);
 
         Assert.Equal(["autoplay: loop 1 done level=1 cash=940 beds=1 doctors=2", "autoplay: loop 2 done level=2 cash=940 beds=1 doctors=2"], f.LoopLines);
@@ -75,8 +75,8 @@ public sealed class AutoplayLoopsTests
         using var f = new Fixture();
         f.Loops.stallSeconds = 10f;
         f.Host.StepSeconds(9);
-        // Any autoplay line is a sign of life and starts the count again.
-        f.Say(Won);
+        // Any milestone is a sign of life and starts the count again.
+        f.Say(AutoplayMilestone.LevelPlayed, Won);
         f.Host.StepSeconds(9);
         Assert.Empty(f.StallLines);
         Assert.Equal(0, AutoplayLoops.ExitCode(f.Host));

@@ -189,7 +189,8 @@ public sealed partial class HospitalBot : Component, IInputSource
         Goto(Step.Leaving);
     }
 
-    private void Report(string text) => Log.Line(ReportPrefix + text);
+    private void Report(string text, AutoplayMilestone milestone = AutoplayMilestone.Progress) =>
+        AutoplayLoops.Report(Host, milestone, ReportPrefix + text);
 
     private int Wallet => SavedValues.Of(Host).Get(SavedNumbers.Cash);
 
@@ -515,7 +516,7 @@ public sealed partial class HospitalBot : Component, IInputSource
     {
         if (_playClicked) return;
         _playClicked = true;
-        Report("back to runner");
+        Report("back to runner", AutoplayMilestone.BackToRunner);
         Goto(Step.Done);
     }
 }

@@ -413,7 +413,7 @@ public sealed class RunnerBot : Component, IInputSource
         if (_reported || _ui is null) return;
         _reported = true;
         var cash = CashManager.Find(Host)?.Cash ?? 0;
-        Log.Line(string.Create(CultureInfo.InvariantCulture,
+        AutoplayLoops.Report(Host, AutoplayMilestone.LevelPlayed, string.Create(CultureInfo.InvariantCulture,
             $"{ReportPrefix}{_levelNumber} {outcome} apples={_ui.applesCollected} doctors={_ui.doctorsDefeated} cash={cash} reward={RunnerBotPanels.RewardName(_ui)}"));
     }
 }

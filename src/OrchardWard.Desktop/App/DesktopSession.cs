@@ -3,7 +3,6 @@ using OrchardWard.Desktop.Cli;
 using OrchardWard.Game;
 using OrchardWard.Game.Scenes.Demo;
 using OrchardWard.Platform;
-using OrchardWard.Platform.Input;
 using OrchardWard.Platform.Sdk.Analytics;
 using OrchardWard.Platform.Storage;
 
@@ -89,10 +88,6 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Loads the first scene; call once the window (if any) is up.</summary>
     public void Start() => _game.LoadStartScene();
-
-    /// <summary>The back action of the scenes (Esc), if one is there and enabled.</summary>
-    public IBackAction? FindBackAction() =>
-        Host.FindObjectOfType<IBackAction>() is { } back && back is not Component { isActiveAndEnabled: false } ? back : null;
 
     /// <summary>
     /// Ctrl+C in the terminal, a kill or a closed terminal end the game as closing the window does:

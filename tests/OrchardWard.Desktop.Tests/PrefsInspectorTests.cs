@@ -114,6 +114,26 @@ public class PrefsInspectorTests
     }
 
     [Fact]
+    public void Text_that_could_drive_the_terminal_or_break_a_row_is_shown_escaped()
+    {
+        using var temp = new TempFolder();
+        using (var store = SqlitePreferenceStore.Open(StoreFile(temp), new Log()))
+        {
+            // A C1 control (CSI), a right-to-left override, a line separator, a line break.
+            store.SetString("Odd\u009b", "a\u202eb\u2028c\nd");
+            store.Commit();
+        }
+
+        foreach (var text in new[] { Run(temp).Out, Run(temp, "Odd\u009b").Out })
+        {
+            Assert.DoesNotContain('\u009b', text);
+            Assert.DoesNotContain('\u202e', text);
+            Assert.DoesNotContain('\u2028', text);
+            Assert.Contains("a\\u202Eb\\u2028c\\nd", text);
+        }
+    }
+
+    [Fact]
     public void A_save_the_game_has_open_is_read_with_its_latest_commit()
     {
         using var temp = new TempFolder();

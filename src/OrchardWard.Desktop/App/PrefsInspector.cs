@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Text;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Services;
+using OrchardWard.Platform;
 using OrchardWard.Platform.Storage;
 
 namespace OrchardWard.Desktop.App;
@@ -182,28 +182,13 @@ public static class PrefsInspector
         _ => "?",
     };
 
-    private static string Printable(string text) => Escape(text, quotes: false);
+    private static string Printable(string text) => LogText.Clip(text, int.MaxValue);
 
-    // Control characters escaped so a value stays on one line; in the list quotes and backslashes too,
-    // so a cut value cannot be taken for a whole one.
-    private static string Escape(string text, bool quotes)
-    {
-        var b = new StringBuilder(text.Length + 2);
-        foreach (var c in text)
-        {
-            switch (c)
-            {
-                case '"' when quotes: b.Append("\\\""); break;
-                case '\\' when quotes: b.Append("\\\\"); break;
-                case '\n': b.Append("\\n"); break;
-                case '\r': b.Append("\\r"); break;
-                case '\t': b.Append("\\t"); break;
-                case < ' ' or '\u007f': b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)); break;
-                default: b.Append(c); break;
-            }
-        }
-        return b.ToString();
-    }
+    // Controls, separators and direction overrides escaped as in the log, so a value stays on one line
+    // and cannot restyle the terminal; in the list quotes and backslashes too, so a cut value cannot be
+    // taken for a whole one.
+    private static string Escape(string text, bool quotes) =>
+        Printable(quotes ? text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) : text);
 
     private static string Cut(string value, int width = ValueWidth) => value.Length <= width ? value : value[..(width - 1)] + "…";
 

@@ -97,6 +97,10 @@ public static class SavedKeyTable
     private static SavedKeyRow Int(in SavedInt entry, string meaning, string? defaultText = null) =>
         new(entry.Key, PreferenceKind.Int, defaultText ?? SavedKeyRow.Number(entry.Default), meaning) { Int = entry };
 
+    // A key its owner writes with the entry's default when it finds it absent.
+    private static SavedKeyRow SetUp(in SavedInt entry, string meaning) =>
+        Int(entry, meaning, $"set to {SavedKeyRow.Number(entry.Default)} when absent");
+
     private static SavedKeyRow Float(in SavedFloat entry, string meaning) =>
         new(entry.Key, PreferenceKind.Float, SavedKeyRow.Number(entry.Default), meaning) { Float = entry };
 
@@ -122,7 +126,7 @@ public static class SavedKeyTable
 
         // Runner basket and upgrade offer
         rows.Add(Int(SavedNumbers.Capacity, "Basket capacity upgrades bought; each holds more apples."));
-        rows.Add(Int(SavedNumbers.CapPrice, "Cash price of the next basket capacity upgrade.", "the basket's first price (150)"));
+        rows.Add(Int(SavedNumbers.CapPrice, "Cash price of the next basket capacity upgrade.", $"the basket's first price ({SavedKeyRow.Number(SavedNumbers.CapPrice.Default)})"));
         rows.Add(Int(SavedNumbers.ButtonValue, "Upgrade counter: decides which upgrades are offered for an ad instead of cash."));
         rows.Add(Int(SavedNumbers.AdBtnCount, "Levels finished since the last capacity upgrade."));
         rows.Add(new(EndingContent.GunLootKey, PreferenceKind.Int, "0", "Rewarded ads watched towards unlocking the next weapon."));
@@ -161,10 +165,10 @@ public static class SavedKeyTable
         rows.Add(Int(SavedNumbers.WorkerCount, "Doctors hired."));
         rows.Add(Flag(WORKER_TUTORIAL_KEY, PreferenceKind.Int, "Present once the doctor-hiring tutorial is done."));
         rows.Add(Flag(UPGRADE_TUTORIAL_KEY, PreferenceKind.Int, "Present once the carry-upgrade tutorial is done."));
-        rows.Add(Int(SavedNumbers.PlayerCapacity, "Apples the player carries in the hospital.", "set to 2 when absent"));
-        rows.Add(Int(SavedNumbers.WorkerCapacity, "Apples each doctor carries.", "set to 2 when absent"));
-        rows.Add(Int(SavedNumbers.PlayerCashValue, "Cash price of the player's next carry upgrade.", "set to 1000 when absent"));
-        rows.Add(Int(SavedNumbers.WorkerCashValue, "Cash price of the doctors' next carry upgrade.", "set to 1000 when absent"));
+        rows.Add(SetUp(SavedNumbers.PlayerCapacity, "Apples the player carries in the hospital."));
+        rows.Add(SetUp(SavedNumbers.WorkerCapacity, "Apples each doctor carries."));
+        rows.Add(SetUp(SavedNumbers.PlayerCashValue, "Cash price of the player's next carry upgrade."));
+        rows.Add(SetUp(SavedNumbers.WorkerCashValue, "Cash price of the doctors' next carry upgrade."));
         rows.Add(Int(SavedNumbers.OfflineCash, "Cash the doctors earned while the player was away, to claim on the next hospital visit."));
         rows.Add(Flag(TUTORIAL_CAM_STATUS_KEY, PreferenceKind.String, $"\"{Values.DEACTIVE}\" once the hospital tutorial is finished."));
         rows.Add(Flag(TIMELINE_STATUS_KEY, PreferenceKind.String, $"\"{Values.DEACTIVE}\" once the first hospital cutscene was seen."));

@@ -133,7 +133,6 @@ public sealed class SceneTween : Component
     {
         tween?.Kill(complete);
         _tween = null;
-        _prepared = false;
     }
 
     /// <summary>Back to the start value and plays from the beginning, delay included.</summary>
@@ -238,6 +237,8 @@ public sealed class SceneTween : Component
             .OnComplete(onComplete.Invoke);
         t.TargetObject = gameObject;
         _tween = t;
+        // A tween made now plays as it is; one still marked held was killed from outside.
+        _prepared = false;
     }
 
     private Tween Build() => property switch

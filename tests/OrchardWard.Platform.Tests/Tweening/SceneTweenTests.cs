@@ -98,6 +98,27 @@ public class SceneTweenTests
         Assert.Throws<ComponentException>(() => f.Host.Step());
     }
 
+    [Fact]
+    public void A_prepared_tween_killed_from_outside_plays_afresh_like_any_other()
+    {
+        using var f = new TweenFixture(0.25f);
+        var st = Add(new GameObject("held", f.Host.SceneManager.activeScene), SceneTweenProperty.LocalMove, null, new Vector3(4f, 0f, 0f));
+        f.Host.Step();
+        st.Prepare();
+        Assert.Equal(1, st.transform.DOKill());
+        st.Play(); // a tween made now
+        f.Run(0.5);
+        Assert.Equal(2f, st.transform.localPosition.X, 4);
+        st.PlayBackward();
+        f.Run(0.5);
+        Assert.Equal(0f, st.transform.localPosition.X, 4);
+        st.PlayForward();
+        f.Run(0.5);
+        st.Restart();
+        f.Run(0.25);
+        Assert.Equal(1f, st.transform.localPosition.X, 4);
+    }
+
     private static SceneTween Add(GameObject go, SceneTweenProperty property, string? id, Vector3 end, float endFloat = 0f, bool autoPlay = false) =>
         go.AddComponent<SceneTween>(t =>
         {

@@ -80,8 +80,6 @@ public sealed class InputState
     /// </summary>
     public Vector2 leftStick { get; private set; }
 
-    public bool GetPadButton(PadButton button) => IsPad(button) && _pad[(int)button];
-
     public bool GetPadButtonDown(PadButton button) =>
         IsPad(button) && ((_pad[(int)button] && !_padBefore[(int)button]) || _padTapped[(int)button]);
 

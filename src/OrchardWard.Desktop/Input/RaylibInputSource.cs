@@ -113,7 +113,6 @@ public sealed class RaylibInputSource(Time time) : IInputSource, IDisposable
         var pad = -1;
         for (var i = 0; i < MaxPads && pad < 0; i++)
             if (Raylib.IsGamepadAvailable(i)) pad = i;
-        state.gamepadConnected = pad >= 0;
         // Unplugged (or focus away): nothing held, so nothing sticks.
         if (pad < 0 || !Raylib.IsWindowFocused())
         {

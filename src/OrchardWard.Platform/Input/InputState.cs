@@ -74,16 +74,11 @@ public sealed class InputState
         _ => 0f,
     };
 
-    /// <summary>A gamepad is plugged in and read this frame.</summary>
-    public bool gamepadConnected { get; set; }
-
     /// <summary>
     /// The pad's left stick, each axis −1..1 (right and up positive), length at most 1, after the
     /// dead zone: 0 inside <see cref="StickDeadZone"/>, rising from 0 at its edge to 1 at full tilt.
     /// </summary>
     public Vector2 leftStick { get; private set; }
-
-    public bool GetPadButton(PadButton button) => IsPad(button) && _pad[(int)button];
 
     public bool GetPadButtonDown(PadButton button) =>
         IsPad(button) && ((_pad[(int)button] && !_padBefore[(int)button]) || _padTapped[(int)button]);
@@ -127,7 +122,6 @@ public sealed class InputState
         _pad[(int)button] = held;
         if (!held && pressedSincePoll) _padTapped[(int)button] = true;
     }
-
 
     /// <summary>
     /// Starts a new frame for a source that drives this state outside a host: the held states

@@ -51,13 +51,6 @@ public sealed class FocusNavigator : IFrameSystem
     public static bool IsHighlighted(Selectable selectable) =>
         selectable.gameObject is not null && selectable.Host.FindSystem<FocusNavigator>()?.highlighted == selectable;
 
-    /// <summary>Shows the highlight on <paramref name="selectable"/>.</summary>
-    public void Select(Selectable selectable)
-    {
-        selected = selectable;
-        highlightVisible = true;
-    }
-
     public void Step(GameHost host)
     {
         var input = host.Input;
@@ -247,11 +240,5 @@ public sealed class FocusNavigator : IFrameSystem
     private static bool IsUsable(Selectable s) => !s.IsDestroyed && s.gameObject is not null && s.IsInteractable() && s is IPointerClickHandler;
 
     /// <summary>A press at the control's centre would reach it: nothing in front of it there.</summary>
-    private bool IsReachable(Selectable s)
-    {
-        var hit = _events!.Raycast(Centre(s));
-        for (var t = hit?.transform; t is not null; t = t.parent)
-            if (ReferenceEquals(t, s.transform)) return true;
-        return false;
-    }
+    private bool IsReachable(Selectable s) => _events!.Raycast(Centre(s)) is { } hit && hit.transform.IsChildOf(s.transform);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardWard.Game.Hospital;
 using OrchardWard.Game.Hospital.Economy;
+using OrchardWard.Game.Hospital.Ui;
 using OrchardWard.Platform.Physics;
 
 namespace OrchardWard.Game.Tests.Scenes;
@@ -12,12 +13,6 @@ namespace OrchardWard.Game.Tests.Scenes;
 /// </summary>
 public sealed class HospitalWardLayoutTests
 {
-    // The widest carrier is the chick (radius 0.5); a doctor's trigger is a 0.7 box and its agent
-    // stops within 0.15 of where it walks to.
-    private const float ChickWidth = 1.0f;
-    private static readonly Vector3 DoctorHalf = new(0.35f, 0.9f, 0.35f);
-    private const float DoctorStop = 0.15f;
-
     [Fact]
     public void No_carrier_can_touch_two_of_the_wards_triggers_and_doctors_reach_theirs_from_where_they_stand()
     {
@@ -26,6 +21,8 @@ public sealed class HospitalWardLayoutTests
         var storages = f.Host.FindObjectsOfType<ApplesStorage>();
         Assert.Equal(8, beds.Length);
         Assert.Equal(3, storages.Length);
+        // The widest carrier is the chick.
+        var chickWidth = 2f * f.Find<HospitalChickController>().characterController!.radius;
 
         var triggers = new List<(string Name, Bounds Box)>();
         foreach (var bed in beds) triggers.Add((bed.transform.parent!.gameObject.name, TriggerOf(bed.gameObject)));
@@ -36,14 +33,15 @@ public sealed class HospitalWardLayoutTests
                 var gap = FloorGap(triggers[i].Box, triggers[j].Box);
                 // Storages side by side are fine: nobody stands between two crates.
                 if (triggers[i].Name.StartsWith("ApplesStorage") && triggers[j].Name.StartsWith("ApplesStorage")) continue;
-                Assert.True(gap > ChickWidth, $"{triggers[i].Name} and {triggers[j].Name} are {gap:0.00} apart: a carrier can touch both");
+                Assert.True(gap > chickWidth, $"{triggers[i].Name} and {triggers[j].Name} are {gap:0.00} apart: a carrier can touch both");
             }
 
         // A doctor that stopped anywhere within its agent's tolerance of its spot is inside the trigger.
+        var doctor = f.Find<Worker>();
         foreach (var storage in storages)
-            AssertReached(storage.transform.GetChild(0).position, TriggerOf(storage.gameObject), storage.name);
+            AssertReached(doctor, storage.transform.GetChild(0).position, TriggerOf(storage.gameObject), storage.name);
         foreach (var bed in beds)
-            AssertReached(bed.transform.position, TriggerOf(bed.gameObject), bed.transform.parent!.gameObject.name);
+            AssertReached(doctor, bed.transform.position, TriggerOf(bed.gameObject), bed.transform.parent!.gameObject.name);
     }
 
     [Theory]
@@ -88,12 +86,15 @@ public sealed class HospitalWardLayoutTests
         return MathF.Max(gx, gz);
     }
 
-    private static void AssertReached(Vector3 spot, Bounds trigger, string name)
+    // The doctor's own trigger box, anywhere within its agent's stopping distance of the spot.
+    private static void AssertReached(Worker worker, Vector3 spot, Bounds trigger, string name)
     {
-        foreach (var dx in (ReadOnlySpan<float>)[-DoctorStop, 0f, DoctorStop])
-            foreach (var dz in (ReadOnlySpan<float>)[-DoctorStop, 0f, DoctorStop])
+        var body = worker.GetComponent<BoxCollider>()!;
+        var stop = worker.meshAgent!.stoppingDistance;
+        foreach (var dx in (ReadOnlySpan<float>)[-stop, 0f, stop])
+            foreach (var dz in (ReadOnlySpan<float>)[-stop, 0f, stop])
             {
-                var doctor = new Bounds(spot + new Vector3(dx, DoctorHalf.Y, dz), DoctorHalf);
+                var doctor = new Bounds(spot + body.center + new Vector3(dx, 0f, dz), body.size / 2f);
                 Assert.True(doctor.Intersects(trigger), $"a doctor stopped at {doctor.center} misses the trigger of {name}");
             }
     }

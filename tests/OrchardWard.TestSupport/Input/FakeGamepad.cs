@@ -4,23 +4,16 @@ namespace OrchardWard.Platform.Input;
 
 /// <summary>
 /// A gamepad (and keyboard presses) for tests, on top of another source (a finger, held keys):
-/// the left stick as the device reports it (the dead zone is the input state's), held buttons, and
-/// one-poll taps of buttons and keys.
+/// the left stick as the device reports it (the dead zone is the input state's), and one-poll taps
+/// of buttons and keys.
 /// </summary>
 public sealed class FakeGamepad(IInputSource? inner = null) : IInputSource
 {
-    private readonly HashSet<PadButton> _held = [];
     private readonly HashSet<PadButton> _tapped = [];
     private readonly HashSet<Key> _keysTapped = [];
 
-    public bool Connected { get; set; } = true;
-
     /// <summary>The raw left stick, right and up positive.</summary>
     public Vector2 Stick { get; set; }
-
-    public void Hold(PadButton button) => _held.Add(button);
-
-    public void Release(PadButton button) => _held.Remove(button);
 
     /// <summary>Pressed and released before the next poll.</summary>
     public void Tap(PadButton button) => _tapped.Add(button);
@@ -31,10 +24,8 @@ public sealed class FakeGamepad(IInputSource? inner = null) : IInputSource
     public void Poll(InputState state, float unscaledDeltaTime)
     {
         inner?.Poll(state, unscaledDeltaTime);
-        state.gamepadConnected = Connected;
-        state.SetLeftStick(Connected ? Stick : Vector2.Zero);
-        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
-            state.SetPadButton(b, Connected && _held.Contains(b), Connected && _tapped.Contains(b));
+        state.SetLeftStick(Stick);
+        foreach (var button in _tapped) state.SetPadButton(button, false, pressedSincePoll: true);
         foreach (var key in _keysTapped) state.SetKey(key, false, pressedSincePoll: true);
         _tapped.Clear();
         _keysTapped.Clear();

@@ -45,6 +45,8 @@ public sealed partial class Worker : Component
     private readonly int speed = Animator.StringToHash("Speed");
 
     private Collider? _body;
+    // The trigger of the bed being served, looked up once as the doctor takes it.
+    private Collider? _bedTrigger;
     private Wait _serviceBeat = null!, _settle = null!, _approachSettle = null!, _whileFilling = null!, _whileApproaching = null!;
 
     protected override void Awake()
@@ -107,6 +109,7 @@ public sealed partial class Worker : Component
             // Assignment: the wait stores the bed it found.
             while (bed is not { NeedsWorker: true }) yield return waitForPatient;
             var serving = bed;
+            _bedTrigger = serving.GetComponent<Collider>();
             workerAnimator?.SetBool(Sit, false);
             serving.HireWorker(this);
             Log.Line(HiredLine);
@@ -185,7 +188,7 @@ public sealed partial class Worker : Component
         // The trigger hears only an entry: a doctor handed a bed while still standing in its trigger
         // (its spot is there, or the next patient lay down before it stepped out) links as the
         // entry would have, instead of waiting at the bed for ever.
-        if (_body is not null && b.GetComponent<Collider>() is { } bedTrigger && _body.Overlaps(bedTrigger)) LinkIfReady(b);
+        if (_body is not null && _bedTrigger is not null && _body.Overlaps(_bedTrigger)) LinkIfReady(b);
         return !b.IsLinked(this);
     }
 

@@ -1,4 +1,3 @@
-using OrchardWard.Game.Flow;
 using OrchardWard.Platform;
 using OrchardWard.Platform.UI;
 
@@ -71,7 +70,6 @@ public static partial class HospitalScene
             k.wipe = hud.Transition.transitionCanvas;
         });
         BindUpgradePads(p);
-
     }
 
     /// <summary>A panel's close button hides it and gives the game its time back.</summary>

@@ -31,7 +31,7 @@ public static partial class HospitalScene
         // Solid against walls, beds and storages, and it is what touches their triggers.
         var body = root.AddComponent<CharacterController>(c =>
         {
-            c.radius = 0.5f;
+            c.radius = HospitalLayout.ChickRadius;
             c.height = 1.8f;
             c.center = new Vector3(0f, 0.9f, 0f);
         });

@@ -49,7 +49,7 @@ public sealed class BotGame : IDisposable
     {
         var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = seed, Log = new Log() });
         host.Input.screenSize = new Vector2(1080f, 1920f);
-        var bots = new BotWorkMeter(Stopwatch.GetTimestamp);
+        var bots = new BotWorkMeter();
         host.Services.Set(bots);
         var session = GameBootstrap.Configure(host, new GameStartOptions
         {

@@ -32,6 +32,8 @@ public static class HospitalFastForwardBench
             ("cash_difference_pct", Math.Round(100d * (fast.Last.CashEarned - slow.Last.CashEarned) / Math.Max(1L, slow.Last.CashEarned), 2)),
             ("cured", fast.Last.PatientsCured), ("cured_60fps", slow.Last.PatientsCured),
             ("wall_s_60fps", Math.Round(slow.WallSeconds, 1)), ("errors", fast.Errors + slow.Errors));
+        if (fast.Errors + slow.Errors > 0)
+            report.Fail($"hospital.fastforward: {fast.Errors + slow.Errors} component error(s); it must be 0");
         if (fast.WallSeconds > TargetWallSeconds)
             Console.Error.WriteLine($"hospital.fastforward: {fast.WallSeconds:0.0} s of wall time for {Hours} h, over the {TargetWallSeconds} s aimed at");
     }
@@ -61,18 +63,21 @@ public static class HospitalFastForwardBench
             var ticks = new List<long>((int)(steps / 64) + 1);
             FrameMeter.Settle();
             var start = Stopwatch.GetTimestamp();
+            var done = 0L;
             if (sampleSteps)
             {
-                for (var done = 0L; done < steps; done += 64)
+                for (var at = 0L; at < steps; at += 64)
                 {
                     var t = Stopwatch.GetTimestamp();
-                    run.Run(1);
+                    done += run.Run(1);
                     ticks.Add(Stopwatch.GetTimestamp() - t);
-                    run.Run(Math.Min(63, steps - done - 1));
+                    done += run.Run(Math.Min(63, steps - at - 1));
                 }
             }
-            else run.Run(steps);
+            else done = run.Run(steps);
             var wall = BenchReport.Microseconds(Stopwatch.GetTimestamp() - start) / 1e6;
+            // A game that asked to quit stopped stepping: its wall time would be that of a shorter span.
+            if (done < steps) throw new InvalidOperationException($"The hospital quit after {done} of {steps} steps.");
             host.Quit();
             ticks.Sort();
             var median = ticks.Count > 0 ? BenchReport.Microseconds(ticks[ticks.Count / 2]) : 0d;

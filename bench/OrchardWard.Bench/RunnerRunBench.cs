@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using OrchardWard.Game;
 using OrchardWard.Game.Flow;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Platform;
@@ -30,23 +28,21 @@ public static class RunnerRunBench
     public static void Run(BenchReport report)
     {
         // Warm up by count and by time, so the JIT has settled on the run's code.
-        var (warmHost, warmSession) = StartGame();
-        try
+        using (var warm = BotGame.Start(Seed))
         {
             var warmed = 0;
             var warmStart = Stopwatch.GetTimestamp();
             while (warmed < WarmupFrames || BenchReport.Microseconds(Stopwatch.GetTimestamp() - warmStart) < WarmupSeconds * 1e6)
             {
-                var ui = NextRun(warmHost);
-                for (; ui.phase == RunnerUiPhase.Running; warmed++) warmHost.Step();
+                var ui = NextRun(warm.Host);
+                for (; ui.phase == RunnerUiPhase.Running; warmed++) warm.Host.Step();
             }
         }
-        finally { EndGame(warmHost, warmSession); }
 
-        var (host, session) = StartGame();
-        var bots = host.Services.Get<BotWorkMeter>()!;
-        try
+        using (var game = BotGame.Start(Seed))
         {
+            var host = game.Host;
+            var bots = host.Services.Get<BotWorkMeter>()!;
             for (var r = 0; r < UnmeasuredRuns; r++)
             {
                 var ui = NextRun(host);
@@ -79,31 +75,6 @@ public static class RunnerRunBench
             report.Emit("runner.run", m, MustBeZero.ThisThread,
                 ("frames", Samples), ("runs", runs), ("alloc_bytes_total", m.BytesTotal));
         }
-        finally { EndGame(host, session); }
-    }
-
-    private static (GameHost Host, GameSession Session) StartGame()
-    {
-        var host = new GameHost(new GameHostOptions { FixedDeltaTime = 1f / 60f, Seed = Seed, Log = new Log() });
-        host.Input.screenSize = new Vector2(1080f, 1920f);
-        host.Services.Set(new BotWorkMeter(Stopwatch.GetTimestamp));
-        var session = GameBootstrap.Configure(host, new GameStartOptions
-        {
-            StartScene = SceneIndices.Runner,
-            Services = ServicesMode.Off,
-            Autoplay = true,
-            MemoryMb = 4000,
-            Seed = Seed,
-        });
-        session.LoadStartScene();
-        return (host, session);
-    }
-
-    private static void EndGame(GameHost host, GameSession session)
-    {
-        host.Quit();
-        session.Dispose();
-        host.Dispose();
     }
 
     /// <summary>Steps (unmeasured) until a level's run is under way, and returns its interface.</summary>

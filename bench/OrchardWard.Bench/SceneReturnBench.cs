@@ -82,10 +82,11 @@ public static class SceneReturnBench
                 Console.Error.WriteLine($"return {i + 1}: {ms[i]:F3} ms (build {parts[i, 0]:F3}, replace {parts[i, 1]:F3}, first frame {parts[i, 2]:F3}) {bytes[i]} B objects={objects[i]} heap={heap[i] / 1024} KB");
     }
 
+    // Rounded up, as every byte figure is.
     private static long Mean(long[] values, int from)
     {
         long sum = 0;
         for (var i = from; i < from + Window; i++) sum += values[i];
-        return sum / Window;
+        return BenchReport.PerFrame(sum, Window);
     }
 }

@@ -1,14 +1,14 @@
+using System.Diagnostics;
+
 namespace OrchardWard.Game.Flow;
 
 /// <summary>
-/// Adds up the time the autoplay bots spend planning in their updates, in the ticks of a source
-/// given by whoever wants to leave the bot out of a frame's time (a benchmark). Registered in the
-/// host's services; without one, the bots read no clock at all.
+/// Adds up the time the autoplay bots spend planning in their updates, in Stopwatch ticks, for
+/// whoever wants to leave the bot out of a frame's time (a benchmark). Registered in the host's
+/// services; without one, the bots read no clock at all.
 /// </summary>
-public sealed class BotWorkMeter(Func<long> ticks)
+public sealed class BotWorkMeter
 {
-    private readonly Func<long> _ticks = ticks;
-
     private long _bytesAtBegin;
 
     /// <summary>Ticks spent in the bots' updates so far.</summary>
@@ -22,14 +22,14 @@ public sealed class BotWorkMeter(Func<long> ticks)
     {
         if (meter is null) return 0;
         meter._bytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
-        return meter._ticks();
+        return Stopwatch.GetTimestamp();
     }
 
     /// <summary>Adds the update begun at <paramref name="start"/> to the meter, if there is one.</summary>
     internal static void End(BotWorkMeter? meter, long start)
     {
         if (meter is null) return;
-        meter.Ticks += meter._ticks() - start;
+        meter.Ticks += Stopwatch.GetTimestamp() - start;
         meter.Bytes += GC.GetAllocatedBytesForCurrentThread() - meter._bytesAtBegin;
     }
 }

@@ -134,14 +134,14 @@ public sealed class RewardMultiplier : Component
     /// <summary>An amount as the panels show it: the short number (up to 7 digits) and its suffix.</summary>
     public static string DisplayText(int amount)
     {
-        var (number, suffix) = DigitsDecimator.Decimate(amount);
-        return number.ToString("G7", CultureInfo.CurrentCulture) + suffix;
+        Span<char> shown = stackalloc char[DisplayTextRoom];
+        return new string(shown[..WriteDisplayText(amount, shown)]);
     }
 
     // Room for any display text: seven significant digits with sign, separators and exponent, and the suffix.
     private const int DisplayTextRoom = 48;
 
-    // DisplayText written into chars; returns its length.
+    // The display text written into chars (the labels' and the events' one form); returns its length.
     private static int WriteDisplayText(int amount, Span<char> chars)
     {
         var (number, suffix) = DigitsDecimator.Decimate(amount);

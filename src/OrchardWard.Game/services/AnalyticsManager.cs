@@ -85,8 +85,8 @@ public sealed class AnalyticsManager : Component
         var saved = Prefs.HasKey(SavedKeys.ANALYTICS_QUEUE_KEY) ? EventsJSON : null;
         // The text this manager wrote last is known without reading it again; anything else is parsed once.
         if (saved is null || !ReferenceEquals(saved, _queueText)) TakeSavedQueue(saved);
-        if (IsPlain(eventName)) AppendPlainToQueue(eventName);
-        else AppendToQueue(JsonSerializer.Serialize(eventName, QueueJson.String));
+        if (IsPlain(eventName)) AppendToQueue(eventName, plain: true);
+        else AppendToQueue(JsonSerializer.Serialize(eventName, QueueJson.String), plain: false);
     }
 
     /// <summary>Sends the saved queue, oldest first, and clears it.</summary>
@@ -267,21 +267,25 @@ public sealed class AnalyticsManager : Component
         StoreQueue();
     }
 
-    // Appends one name, already in its JSON form, to the known queue text and saves it. The result is
-    // the same text the serializer writes for the longer list: compact, names comma-separated.
-    private void AppendToQueue(string nameJson)
+    // Appends one name to the known queue text and saves it: its JSON form, or a plain name (which is
+    // its JSON form but for the quotes) quoted straight into the new text, so that the one string a
+    // record makes is the queue text the store keeps. The result is the same text the serializer
+    // writes for the longer list: compact, names comma-separated.
+    private void AppendToQueue(string nameJson, bool plain)
     {
+        var close = plain ? "\"" + QueueSuffix : QueueSuffix;
         string text;
         if (_queueText is null || _queueCount == 0)
         {
-            text = string.Concat(QueuePrefix, nameJson, QueueSuffix);
+            text = string.Concat(plain ? QueuePrefix + "\"" : QueuePrefix, nameJson, close);
             _queueBytes = Encoding.UTF8.GetByteCount(text);
             _queueCount = 1;
         }
         else
         {
-            text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), ",", nameJson, QueueSuffix);
-            _queueBytes += 1 + Encoding.UTF8.GetByteCount(nameJson);
+            var separator = plain ? ",\"" : ",";
+            text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), separator, nameJson, close);
+            _queueBytes += separator.Length + Encoding.UTF8.GetByteCount(nameJson) + close.Length - QueueSuffix.Length;
             _queueCount++;
         }
         _queueText = text;
@@ -306,28 +310,6 @@ public sealed class AnalyticsManager : Component
         foreach (var c in name)
             if (c >= 128 || !PlainChars[c]) return false;
         return true;
-    }
-
-    // As AppendToQueue with the name's JSON form, written straight into the new text: the one string
-    // a record makes is the queue text the store keeps.
-    private void AppendPlainToQueue(string name)
-    {
-        string text;
-        if (_queueText is null || _queueCount == 0)
-        {
-            text = string.Concat(QueuePrefix, "\"", name, "\"" + QueueSuffix);
-            _queueBytes = Encoding.UTF8.GetByteCount(text);
-            _queueCount = 1;
-        }
-        else
-        {
-            text = string.Concat(_queueText.AsSpan(0, _queueText.Length - QueueSuffix.Length), ",\"", name, "\"" + QueueSuffix);
-            _queueBytes += 3 + name.Length;
-            _queueCount++;
-        }
-        _queueText = text;
-        BoundQueue();
-        StoreQueue();
     }
 
     // Only a name bigger than the whole bound can leave nothing; the key is then absent, as for no queue.

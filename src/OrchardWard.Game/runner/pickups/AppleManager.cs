@@ -23,12 +23,12 @@ public sealed class AppleManager : Component
     // Guards against taking one apple back twice (its flight ends after the obstacle destroyer already
     // returned it), which would hand the same apple out to two positions.
     private readonly HashSet<GameObject> _queued = new();
-    // Every apple made, so the ones out on a level can be taken back before the level goes.
+    // Every apple made, so the ones out on a level can be taken back before the level goes; its
+    // count is what the reserves are sized by.
     private readonly List<GameObject> _all = new();
     private Action<Scene>? _takeBackAll;
     private bool _isDuplicate;
     private bool _filled;
-    private int _made;
     private int _reserved;
 
     /// <summary>The shared pool of the running game, or null.</summary>
@@ -125,7 +125,7 @@ public sealed class AppleManager : Component
         if (ItemTemplate is null) throw new InvalidOperationException("AppleManager: no ItemTemplate set on '" + name + "'");
         var item = Instantiate(ItemTemplate, transform);
         _all.Add(item);
-        Reserve(++_made);
+        Reserve(_all.Count);
         return item;
     }
 

@@ -69,21 +69,22 @@ public sealed class PlayerWeapon : Component
     /// <summary>Shots (and as many splashes) built in advance when the scene starts; none by default.</summary>
     public int prewarmShots { get; set; }
 
-    private bool _prewarmed;
-
     protected override void Start() => Prewarm();
 
     /// <summary>
-    /// Builds <see cref="prewarmShots"/> shots and as many splashes into the pools, once. The scene
-    /// calls it as the level is put together: the weapon itself may start only at the ending.
+    /// Builds up to <see cref="prewarmShots"/> shots and as many splashes into the pools; shots already
+    /// built count. The scene calls it as the level is put together: the weapon itself may start only
+    /// at the ending.
     /// </summary>
     public void Prewarm()
     {
-        if (_prewarmed || bullet is null || prewarmShots <= 0) return;
-        _prewarmed = true;
+        if (bullet is null || prewarmShots <= 0) return;
         var pools = ObjectPools.Of(Host);
-        var shot = pools.For(bullet).Prewarm(prewarmShots, null);
-        if (shot?.GetComponent<Bullet>()?.hitVfx is { } splash) pools.For(splash).Prewarm(prewarmShots, null);
+        var pool = pools.For(bullet);
+        var shots = prewarmShots - pool.createdCount;
+        if (shots <= 0) return;
+        var shot = pool.Prewarm(shots, null);
+        if (shot?.GetComponent<Bullet>()?.hitVfx is { } splash) pools.For(splash).Prewarm(shots, null);
     }
 
     protected override void OnEnable() => _loop = StartSequence(Shooting());

@@ -24,20 +24,13 @@ public static partial class WinShowContent
     /// <summary>The toy gun as the gun skins dress it.</summary>
     private static Model FigureGun() => RunnerSkins.ToyGun();
 
-    /// <summary>A patient of the crowd: the doctor's build in a gown of the material's colour, <paramref name="skin"/> skinned, without the head mirror.</summary>
-    // The fans' models, one per skin tone, built once and shared by every win show.
+    // The fans' models, one per skin tone in its order, built once and shared by every win show.
     private static class Fans
     {
-        private static readonly (Color Skin, Model Model)[] BySkin = [.. EndingContent.SkinTones.Select(skin => (skin, FanModel(skin)))];
-
-        public static Model Of(Color skin)
-        {
-            foreach (var (s, model) in BySkin)
-                if (s == skin) return model;
-            return FanModel(skin);
-        }
+        public static readonly Model[] BySkinTone = [.. EndingContent.SkinTones.Select(FanModel)];
     }
 
+    /// <summary>A patient of the crowd: the doctor's build in a gown of the material's colour, <paramref name="skin"/> skinned, without the head mirror.</summary>
     private static Model FanModel(Color skin)
     {
         var doctor = EndingContent.DoctorModel();

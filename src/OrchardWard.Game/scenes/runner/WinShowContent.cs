@@ -190,8 +190,7 @@ public static partial class WinShowContent
         var fans = new PlayerDetails[from.Length];
         for (var i = 0; i < fans.Length; i++)
         {
-            var skin = EndingContent.SkinTones[i % EndingContent.SkinTones.Length];
-            var fan = Render<SkinnedMeshRenderer>(root, "Fan" + i, Fans.Of(skin), from[i], color: Gowns[i % Gowns.Length]).transform;
+            var fan = Render<SkinnedMeshRenderer>(root, "Fan" + i, Fans.BySkinTone[i % Fans.BySkinTone.Length], from[i], color: Gowns[i % Gowns.Length]).transform;
             var toSpot = DanceSpot - to[i];
             fan.localEulerAngles = new Vector3(0f, MathF.Atan2(toSpot.X, toSpot.Z) * 180f / MathF.PI, 0f);
             fan.localScale = new Vector3(0.86f);

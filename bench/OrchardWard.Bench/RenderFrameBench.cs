@@ -25,10 +25,8 @@ public static class RenderFrameBench
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = Multisampling.Choose(MultisamplingMode.Auto, OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(),
-            Multisampling.SoftwareRendererExpected());
-        Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame");
+        var multisampled = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame", 0, MultisamplingMode.Auto,
+            OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(), out _);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.frame: the window could not be opened");
         Raylib.SetTargetFPS(0);
         try { Measure(report, multisampled); }

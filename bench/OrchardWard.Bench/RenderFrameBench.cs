@@ -65,10 +65,7 @@ public static class RenderFrameBench
         var single = new FrameMeter(Rounds * FramesPerRound);
         for (var r = 0; r < Rounds; r++)
         {
-            // The switch itself is set outside the timed frames.
-            renderer.Batched = true;
             for (var i = 0; i < FramesPerRound; i++) { batched.Start(); Frame(true); batched.Stop(); }
-            renderer.Batched = false;
             for (var i = 0; i < FramesPerRound; i++) { single.Start(); Frame(false); single.Stop(); }
         }
         var m = batched.Result();

@@ -46,7 +46,7 @@ internal sealed class WorldRenderer
     private readonly List<BlobShadow> _shadows = new(256);
     private readonly List<ParticleEffect> _effects = new(32);
     private readonly DrawBatches _batches = new();
-    private readonly RenderBatchCounter? _batchCounter;
+    private readonly RenderBatchCounter _batchCounter;
     private readonly SubmissionPacer _pacer = new(TrianglesPerHandOver);
     private bool _stripes;
     private bool _batching;
@@ -58,7 +58,7 @@ internal sealed class WorldRenderer
     private Vector3 _cameraForward;
     private float _far;
 
-    public WorldRenderer(GpuResources gpu, RenderBatchCounter? batchCounter = null)
+    public WorldRenderer(GpuResources gpu, RenderBatchCounter batchCounter)
     {
         _gpu = gpu;
         _batchCounter = batchCounter;
@@ -125,7 +125,7 @@ internal sealed class WorldRenderer
     /// <summary>The solid copies gathered (when batched), then shadows, see-through things and particles; call after every branch was walked.</summary>
     public void Finish(in Camera3D camera)
     {
-        Flush();
+        _batchCounter.Flush();
         StableSort.Sort(_transparent, FarToNear.Instance);
         if (_batching) DrawBatched();
         else
@@ -135,14 +135,8 @@ internal sealed class WorldRenderer
             foreach (var item in _transparent) DrawPrimitive(item.Shape, item.World, item.Color, item.Unlit, item.Gloss);
         }
         DrawParticles(camera);
-        Flush();
+        _batchCounter.Flush();
         Rlgl.EnableDepthMask();
-    }
-
-    private void Flush()
-    {
-        if (_batchCounter is not null) _batchCounter.Flush();
-        else Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>The whole world in a few calls: solid runs, then (depth kept, not written) shadows and see-through runs.</summary>

@@ -132,7 +132,7 @@ internal sealed unsafe class UiPainter
     /// <summary>The pad's focus: a gold outline that breathes gently in a soft glow, a thin white gap between it and the face.</summary>
     private static void DrawFocusGlow(Image image, Rectangle rect, float k, float alpha)
     {
-        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 4f);
+        var pulse = 0.75f + 0.25f * MathF.Sin(image.Time.unscaledTime * 4f);
         for (var i = 5; i >= 1; i--)
         {
             var glow = (6f + 6f * i) * k;

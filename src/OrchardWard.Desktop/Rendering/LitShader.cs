@@ -295,7 +295,7 @@ internal sealed class LitShader
     /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
     public bool IsValid { get; }
 
-    /// <summary>True when both instanced programs compiled as well; otherwise every primitive is drawn on its own.</summary>
+    /// <summary>True when the instanced programs compiled as well; otherwise every primitive is drawn on its own.</summary>
     public bool CanInstance { get; }
 
     public void SetViewPosition(Vector3 raylibEye)

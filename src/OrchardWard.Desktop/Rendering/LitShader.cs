@@ -251,7 +251,7 @@ internal sealed class LitShader
         _gloss = Raylib.GetShaderLocation(Shader, "gloss");
         _stripes = Raylib.GetShaderLocation(Shader, "stripes");
         _stripeColor = Raylib.GetShaderLocation(Shader, "stripeColor");
-        SetStripes(0f, 0f, default);
+        SetStripes(Vector2.Zero, default);
 
         Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource);
         InstancedShadow = Raylib.LoadShaderFromMemory(ShadowVertexSource, ShadowFragmentSource);
@@ -332,16 +332,16 @@ internal sealed class LitShader
         }
     }
 
-    /// <summary>Bands across the surface (<paramref name="count"/> per texture length, 0 for none), scrolled by <paramref name="offset"/>.</summary>
-    public void SetStripes(float count, float offset, Vector4 color)
+    /// <summary>Bands across the surface: <paramref name="bands"/> holds their count per texture length (0 for none) and their offset within one band.</summary>
+    public void SetStripes(Vector2 bands, Vector4 color)
     {
-        var s = new Vector3(count, count > 0f ? offset - MathF.Floor(offset) : 0f, 0f);
+        var s = new Vector3(bands, 0f);
         if (s != _lastStripes)
         {
             _lastStripes = s;
             Raylib.SetShaderValue(Shader, _stripes, s, ShaderUniformDataType.Vec3);
         }
-        if (count > 0f && color != _lastStripeColor)
+        if (bands.X > 0f && color != _lastStripeColor)
         {
             _lastStripeColor = color;
             Raylib.SetShaderValue(Shader, _stripeColor, color, ShaderUniformDataType.Vec4);

@@ -247,7 +247,7 @@ internal sealed class WorldRenderer
             var offset = material.mainTextureOffset.Y * tiling;
             _stripeColor = material.GetColor(StripeColor).ToVector4();
             _stripeSurface = tiling > 0f ? new Vector2(tiling, offset - MathF.Floor(offset)) : Vector2.Zero;
-            if (!_batching) _gpu.Lit.SetStripes(tiling, offset, _stripeColor);
+            if (!_batching) _gpu.Lit.SetStripes(_stripeSurface, _stripeColor);
         }
         var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M21, world.M22, world.M23).Length(),
@@ -259,7 +259,7 @@ internal sealed class WorldRenderer
         }
         finally
         {
-            if (_stripes && !_batching) _gpu.Lit.SetStripes(0f, 0f, default);
+            if (_stripes && !_batching) _gpu.Lit.SetStripes(Vector2.Zero, default);
             _stripes = false;
         }
     }

@@ -10,7 +10,7 @@ namespace OrchardWard.Bench;
 /// apples, buildings and trees, their shadows, the interface) at 540 × 960, multisampled as the
 /// device chooses, the game held still. Copies of a shape drawn together (the figure) and one draw
 /// call per primitive (the old way, "old_median_us") alternate in rounds in the same window, so
-/// drift of the machine hits both alike. The drawing allocates nothing: 0 B a frame on all threads.
+/// drift of the machine hits both alike. Either way the drawing allocates nothing: 0 B a frame on all threads.
 /// </summary>
 public static class RenderFrameBench
 {
@@ -81,5 +81,8 @@ public static class RenderFrameBench
             ("ratio_to_old", Math.Round(m.MedianUs / old.MedianUs, 3)),
             ("multisampling", multisampled ? "4x" : "off"),
             ("batched", renderer.CanBatch));
+        // A primitive a call is how every frame is drawn where the instanced programs do not compile: it must not allocate either.
+        if (old.BytesPerFrame != 0)
+            report.Fail($"render.frame: drawing a primitive a call allocated {old.BytesPerFrame} B per frame over all threads; it must be 0");
     }
 }

@@ -25,8 +25,7 @@ public static class RenderFrameBench
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame", 0, MultisamplingMode.Auto,
-            OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(), out _);
+        var multisampled = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame", 0, MultisamplingMode.Auto, RunnerWindowGame.MemoryMb, out _);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.frame: the window could not be opened");
         Raylib.SetTargetFPS(0);
         try { Measure(report, multisampled); }

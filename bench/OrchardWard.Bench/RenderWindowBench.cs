@@ -81,8 +81,7 @@ public static class RenderWindowBench
             _ => throw new ArgumentException($"{ChildName}: unknown way \"{way}\" (old, batched or new)"),
         };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var msaa = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window", 0, multisampling,
-            OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(), out _);
+        var msaa = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window", 0, multisampling, RunnerWindowGame.MemoryMb, out _);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render.window: the window could not be opened (is the display still there?)");

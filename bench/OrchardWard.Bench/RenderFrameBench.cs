@@ -10,7 +10,7 @@ namespace OrchardWard.Bench;
 /// apples, buildings and trees, their shadows, the interface) at 540 × 960, multisampled as the
 /// device chooses, the game held still. Copies of a shape drawn together (the figure) and one draw
 /// call per primitive (the old way, "old_median_us") alternate in rounds in the same window, so
-/// drift of the machine hits both alike. The drawing allocates nothing: 0 B a frame on all threads.
+/// drift of the machine hits both alike. Either way the drawing allocates nothing: 0 B a frame on all threads.
 /// </summary>
 public static class RenderFrameBench
 {
@@ -25,10 +25,7 @@ public static class RenderFrameBench
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = Multisampling.Choose(MultisamplingMode.Auto, OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(),
-            Multisampling.SoftwareRendererExpected());
-        Raylib.SetConfigFlags(multisampled ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame");
+        var multisampled = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.frame", 0, MultisamplingMode.Auto, RunnerWindowGame.MemoryMb, out _);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("render.frame: the window could not be opened");
         Raylib.SetTargetFPS(0);
         try { Measure(report, multisampled); }
@@ -67,10 +64,7 @@ public static class RenderFrameBench
         var single = new FrameMeter(Rounds * FramesPerRound);
         for (var r = 0; r < Rounds; r++)
         {
-            // The switch itself is set outside the timed frames.
-            renderer.Batched = true;
             for (var i = 0; i < FramesPerRound; i++) { batched.Start(); Frame(true); batched.Stop(); }
-            renderer.Batched = false;
             for (var i = 0; i < FramesPerRound; i++) { single.Start(); Frame(false); single.Stop(); }
         }
         var m = batched.Result();
@@ -86,5 +80,8 @@ public static class RenderFrameBench
             ("ratio_to_old", Math.Round(m.MedianUs / old.MedianUs, 3)),
             ("multisampling", multisampled ? "4x" : "off"),
             ("batched", renderer.CanBatch));
+        // A primitive a call is how every frame is drawn where the instanced programs do not compile: it must not allocate either.
+        if (old.BytesPerFrame != 0)
+            report.Fail($"render.frame: drawing a primitive a call allocated {old.BytesPerFrame} B per frame over all threads; it must be 0");
     }
 }

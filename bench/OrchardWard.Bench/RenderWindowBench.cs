@@ -73,18 +73,15 @@ public static class RenderWindowBench
     /// <summary>One way of drawing in this process's only window: prints its figures as one JSON line.</summary>
     public static int RunOne(string way)
     {
-        var (multisampled, batched, overlapped) = way switch
+        var (multisampling, batched, overlapped) = way switch
         {
-            "old" => (true, false, false),
-            "batched" => ((bool?)null, true, false),
-            "new" => (null, true, true),
+            "old" => (MultisamplingMode.On, false, false),
+            "batched" => (MultisamplingMode.Auto, true, false),
+            "new" => (MultisamplingMode.Auto, true, true),
             _ => throw new ArgumentException($"{ChildName}: unknown way \"{way}\" (old, batched or new)"),
         };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var msaa = multisampled ?? Multisampling.Choose(MultisamplingMode.Auto, OrchardWard.Platform.Sdk.Device.DeviceInfo.ReadSystemMemoryMb(),
-            Multisampling.SoftwareRendererExpected());
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window");
+        var msaa = Multisampling.OpenWindow(RunnerWindowGame.Width, RunnerWindowGame.Height, "render.window", 0, multisampling, RunnerWindowGame.MemoryMb, out _);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render.window: the window could not be opened (is the display still there?)");

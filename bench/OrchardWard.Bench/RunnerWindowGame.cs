@@ -13,6 +13,9 @@ namespace OrchardWard.Bench;
 internal sealed class RunnerWindowGame : IDisposable
 {
     public const int Width = 540, Height = 960;
+
+    /// <summary>The device's memory, for the render pipeline and for multisampling alike.</summary>
+    public const int MemoryMb = 4000;
     private const int Seed = 5;
 
     private readonly GameSession _session;
@@ -26,7 +29,7 @@ internal sealed class RunnerWindowGame : IDisposable
             StartScene = SceneIndices.Runner,
             Services = ServicesMode.Off,
             Autoplay = true,
-            MemoryMb = 4000,
+            MemoryMb = MemoryMb,
             Seed = Seed,
         });
         _session.LoadStartScene();

@@ -80,8 +80,8 @@ internal static class DetailLevels
             {
                 var segments = Segments(shape, level);
                 var share = shape == PrimitiveShape.RoundedCube ? RoundedCubeRoundShare : 1f;
-                limits[(int)shape, level] = level == Detailed || segments == 0 ? (level == Detailed ? float.PositiveInfinity : 0f)
-                    : AcrossForError(segments) / share;
+                limits[(int)shape, level] = level == Detailed ? float.PositiveInfinity
+                    : segments == 0 ? 0f : AcrossForError(segments) / share;
             }
         return limits;
     }

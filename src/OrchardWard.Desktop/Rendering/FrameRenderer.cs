@@ -102,7 +102,8 @@ public sealed unsafe class FrameRenderer : IDisposable
         DrawSky(view, vp, position, rotation, far);
 
         _world.Pipeline = host.Services.Get<GraphicsSettings>()?.CurrentRenderPipeline(host.Services.Get<DeviceInfo>()?.qualityLevel ?? 0);
-        _world.Begin(vp, view.Height, position, Vector3.Transform(Vector3.UnitZ, rotation), far);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _world.Begin(vp, view.Height, position, forward, far);
         Begin3D(view, vp);
         // The sky covers the whole view: the rasteriser fills it while the world is gathered.
         if (_world.Pacing) _world.HandOver();
@@ -111,7 +112,6 @@ public sealed unsafe class FrameRenderer : IDisposable
         var scenes = host.SceneManager;
         foreach (var root in _activeRoots.Get(scenes.activeScene)) _world.DrawBranch(root);
         foreach (var root in _persistentRoots.Get(scenes.PersistentScene)) _world.DrawBranch(root);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var camera3D = new Camera3D
         {
             Position = vp.Eye,

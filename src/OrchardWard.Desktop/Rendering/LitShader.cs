@@ -97,19 +97,46 @@ internal sealed class LitShader
         """ + FragmentBody;
 
     /// <summary>
-    /// A copy's normal in the world: the cofactor of the model's 3 × 3 part points the same way as
-    /// its inverse transpose (the length is normalised away) and costs three cross products.
+    /// What both instanced vertex programs share: a copy's vertex placed by its model matrix, its
+    /// colour passed on, and its normal turned with it. The cofactor of the model's 3 × 3 part points
+    /// the same way as its inverse transpose (the length is normalised away) and costs three cross
+    /// products.
     /// </summary>
-    private const string InstanceNormal = """
-        vec3 instanceNormal(mat4 model, vec3 normal)
+    private const string InstancePlacement = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in mat4 instanceModel;
+        layout(location = 7) in vec4 instanceColor;
+        layout(location = 8) in vec4 instanceSurface;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        flat out vec4 surfaceColor;
+        void placeInstance()
         {
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec3 c0 = instanceModel[0].xyz;
+            vec3 c1 = instanceModel[1].xyz;
+            vec3 c2 = instanceModel[2].xyz;
             vec3 k0 = cross(c1, c2);
             float handed = dot(c0, k0) < 0.0 ? -1.0 : 1.0;
-            return normalize(mat3(k0, cross(c2, c0), cross(c0, c1)) * handed * normal);
+            fragNormal = normalize(mat3(k0, cross(c2, c0), cross(c0, c1)) * handed * vertexNormal);
+            surfaceColor = instanceColor;
+            gl_Position = viewProjection * world;
         }
+
+        """;
+
+    /// <summary>How the instanced fragment programs read a copy's surface as the per-draw program's uniforms.</summary>
+    private const string InstanceSurface = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        flat in vec4 surfaceColor;
+        """ + LightUniforms + """
+        #define colDiffuse surfaceColor
+        #define unlit surface.x
+        #define gloss surface.y
 
         """;
 
@@ -119,46 +146,27 @@ internal sealed class LitShader
     /// </summary>
     private const string InstancedVertexSource = """
         #version 330
-        layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in mat4 instanceModel;
-        layout(location = 7) in vec4 instanceColor;
-        layout(location = 8) in vec4 instanceSurface;
         layout(location = 9) in vec4 instanceStripeColor;
-        uniform mat4 viewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
-        flat out vec4 surfaceColor;
         flat out vec4 surface;
         flat out vec4 surfaceStripeColor;
-        """ + InstanceNormal + """
+        """ + InstancePlacement + """
         void main()
         {
-            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = instanceNormal(instanceModel, vertexNormal);
+            placeInstance();
             fragTexCoord = vertexTexCoord;
-            surfaceColor = instanceColor;
             surface = instanceSurface;
             surfaceStripeColor = instanceStripeColor;
-            gl_Position = viewProjection * world;
         }
         """;
 
     private const string InstancedFragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
-        flat in vec4 surfaceColor;
         flat in vec4 surface;
         flat in vec4 surfaceStripeColor;
-        """ + LightUniforms + """
-        #define colDiffuse surfaceColor
-        #define unlit surface.x
-        #define gloss surface.y
+        """ + InstanceSurface + """
         #define stripes vec3(surface.z, surface.w, 0.0)
         #define stripeColor surfaceStripeColor
 
@@ -170,38 +178,19 @@ internal sealed class LitShader
     /// </summary>
     private const string InstancedPlainVertexSource = """
         #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in mat4 instanceModel;
-        layout(location = 7) in vec4 instanceColor;
-        layout(location = 8) in vec4 instanceSurface;
-        uniform mat4 viewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        flat out vec4 surfaceColor;
         flat out vec2 surface;
-        """ + InstanceNormal + """
+        """ + InstancePlacement + """
         void main()
         {
-            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = instanceNormal(instanceModel, vertexNormal);
-            surfaceColor = instanceColor;
+            placeInstance();
             surface = instanceSurface.xy;
-            gl_Position = viewProjection * world;
         }
         """;
 
     private const string InstancedPlainFragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        flat in vec4 surfaceColor;
         flat in vec2 surface;
-        """ + LightUniforms + """
-        #define colDiffuse surfaceColor
-        #define unlit surface.x
-        #define gloss surface.y
+        """ + InstanceSurface + """
         #define stripes vec3(0.0)
         #define stripeColor vec4(0.0)
         #define fragTexCoord vec2(0.0)
@@ -262,7 +251,7 @@ internal sealed class LitShader
         _gloss = Raylib.GetShaderLocation(Shader, "gloss");
         _stripes = Raylib.GetShaderLocation(Shader, "stripes");
         _stripeColor = Raylib.GetShaderLocation(Shader, "stripeColor");
-        SetStripes(0f, 0f, default);
+        SetStripes(Vector2.Zero, default);
 
         Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource);
         InstancedShadow = Raylib.LoadShaderFromMemory(ShadowVertexSource, ShadowFragmentSource);
@@ -306,7 +295,7 @@ internal sealed class LitShader
     /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
     public bool IsValid { get; }
 
-    /// <summary>True when both instanced programs compiled as well; otherwise every primitive is drawn on its own.</summary>
+    /// <summary>True when the instanced programs compiled as well; otherwise every primitive is drawn on its own.</summary>
     public bool CanInstance { get; }
 
     public void SetViewPosition(Vector3 raylibEye)
@@ -343,16 +332,16 @@ internal sealed class LitShader
         }
     }
 
-    /// <summary>Bands across the surface (<paramref name="count"/> per texture length, 0 for none), scrolled by <paramref name="offset"/>.</summary>
-    public void SetStripes(float count, float offset, Vector4 color)
+    /// <summary>Bands across the surface: <paramref name="bands"/> holds their count per texture length (0 for none) and their offset within one band.</summary>
+    public void SetStripes(Vector2 bands, Vector4 color)
     {
-        var s = new Vector3(count, count > 0f ? offset - MathF.Floor(offset) : 0f, 0f);
+        var s = new Vector3(bands, 0f);
         if (s != _lastStripes)
         {
             _lastStripes = s;
             Raylib.SetShaderValue(Shader, _stripes, s, ShaderUniformDataType.Vec3);
         }
-        if (count > 0f && color != _lastStripeColor)
+        if (bands.X > 0f && color != _lastStripeColor)
         {
             _lastStripeColor = color;
             Raylib.SetShaderValue(Shader, _stripeColor, color, ShaderUniformDataType.Vec4);

@@ -97,10 +97,8 @@ public static class Multisampling
     /// <summary>GL's renderer name for the current window's context, when the GL library can be asked.</summary>
     private static unsafe string? RendererName()
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS()
-            ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var gl)) return null;
-        if (!NativeLibrary.TryGetExport(gl, "glGetString", out var export)) return null;
+        var export = GlQueue.Export("glGetString");
+        if (export == IntPtr.Zero) return null;
         var getString = (delegate* unmanaged<int, byte*>)export;
         var name = getString(GlRenderer);
         return name is null ? null : Marshal.PtrToStringUTF8((IntPtr)name);

@@ -24,9 +24,9 @@ internal sealed unsafe class UiPainter
     private readonly Stack<TextLayout> _spareLayouts = new(64);
     private int _frame;
 
-    private readonly RenderBatchCounter? _batchCounter;
+    private readonly RenderBatchCounter _batchCounter;
 
-    public UiPainter(FontSet fonts, RenderBatchCounter? batchCounter = null)
+    public UiPainter(FontSet fonts, RenderBatchCounter batchCounter)
     {
         _fonts = fonts;
         _batchCounter = batchCounter;
@@ -132,7 +132,7 @@ internal sealed unsafe class UiPainter
     /// <summary>The pad's focus: a gold outline that breathes gently in a soft glow, a thin white gap between it and the face.</summary>
     private static void DrawFocusGlow(Image image, Rectangle rect, float k, float alpha)
     {
-        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 4f);
+        var pulse = 0.75f + 0.25f * MathF.Sin(image.Time.unscaledTime * 4f);
         for (var i = 5; i >= 1; i--)
         {
             var glow = (6f + 6f * i) * k;
@@ -201,7 +201,7 @@ internal sealed unsafe class UiPainter
     // A scissor change flushes raylib's batch: flushed here first, so the calls are counted.
     private void Clip(float x, float y, float w, float h)
     {
-        _batchCounter?.Flush();
+        _batchCounter.Flush();
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(x + w) - x0), Math.Max(0, (int)MathF.Ceiling(y + h) - y0));
@@ -209,7 +209,7 @@ internal sealed unsafe class UiPainter
 
     private void EndClip()
     {
-        _batchCounter?.Flush();
+        _batchCounter.Flush();
         Raylib.EndScissorMode();
     }
 

@@ -46,7 +46,7 @@ internal sealed class WorldRenderer
     private readonly List<BlobShadow> _shadows = new(256);
     private readonly List<ParticleEffect> _effects = new(32);
     private readonly DrawBatches _batches = new();
-    private readonly RenderBatchCounter? _batchCounter;
+    private readonly RenderBatchCounter _batchCounter;
     private readonly SubmissionPacer _pacer = new(TrianglesPerHandOver);
     private bool _stripes;
     private bool _batching;
@@ -58,7 +58,7 @@ internal sealed class WorldRenderer
     private Vector3 _cameraForward;
     private float _far;
 
-    public WorldRenderer(GpuResources gpu, RenderBatchCounter? batchCounter = null)
+    public WorldRenderer(GpuResources gpu, RenderBatchCounter batchCounter)
     {
         _gpu = gpu;
         _batchCounter = batchCounter;
@@ -125,7 +125,7 @@ internal sealed class WorldRenderer
     /// <summary>The solid copies gathered (when batched), then shadows, see-through things and particles; call after every branch was walked.</summary>
     public void Finish(in Camera3D camera)
     {
-        Flush();
+        _batchCounter.Flush();
         StableSort.Sort(_transparent, FarToNear.Instance);
         if (_batching) DrawBatched();
         else
@@ -135,14 +135,8 @@ internal sealed class WorldRenderer
             foreach (var item in _transparent) DrawPrimitive(item.Shape, item.World, item.Color, item.Unlit, item.Gloss);
         }
         DrawParticles(camera);
-        Flush();
+        _batchCounter.Flush();
         Rlgl.EnableDepthMask();
-    }
-
-    private void Flush()
-    {
-        if (_batchCounter is not null) _batchCounter.Flush();
-        else Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>The whole world in a few calls: solid runs, then (depth kept, not written) shadows and see-through runs.</summary>
@@ -253,7 +247,7 @@ internal sealed class WorldRenderer
             var offset = material.mainTextureOffset.Y * tiling;
             _stripeColor = material.GetColor(StripeColor).ToVector4();
             _stripeSurface = tiling > 0f ? new Vector2(tiling, offset - MathF.Floor(offset)) : Vector2.Zero;
-            if (!_batching) _gpu.Lit.SetStripes(tiling, offset, _stripeColor);
+            if (!_batching) _gpu.Lit.SetStripes(_stripeSurface, _stripeColor);
         }
         var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M21, world.M22, world.M23).Length(),
@@ -265,7 +259,7 @@ internal sealed class WorldRenderer
         }
         finally
         {
-            if (_stripes && !_batching) _gpu.Lit.SetStripes(0f, 0f, default);
+            if (_stripes && !_batching) _gpu.Lit.SetStripes(Vector2.Zero, default);
             _stripes = false;
         }
     }

@@ -23,6 +23,8 @@ internal sealed unsafe class UiPainter
     private readonly List<Text> _stale = new(64);
     private readonly Stack<TextLayout> _spareLayouts = new(64);
     private int _frame;
+    // The button under the keyboard and pad focus, read once a canvas.
+    private Selectable? _highlighted;
 
     private readonly RenderBatchCounter _batchCounter;
 
@@ -37,6 +39,7 @@ internal sealed unsafe class UiPainter
     public void DrawCanvas(Canvas canvas, in CanvasMapping map)
     {
         canvas.CollectGraphics(_graphics);
+        _highlighted = canvas.Host.FindSystem<FocusNavigator>()?.highlighted;
         for (var i = 0; i < _graphics.Count; i++)
         {
             var g = _graphics[i];
@@ -108,7 +111,7 @@ internal sealed unsafe class UiPainter
             _ => color,
         };
         if (face.A == 0) return;
-        var focused = FocusNavigator.IsHighlighted(selectable);
+        var focused = ReferenceEquals(selectable, _highlighted);
         if (focused) DrawFocusGlow(image, rect, k, face.A / 255f);
         var lip = MathF.Max(2f, 10f * k);
         var drop = state == SelectionState.Pressed ? lip * 0.7f : 0f;

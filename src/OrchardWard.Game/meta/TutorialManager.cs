@@ -6,7 +6,7 @@ namespace OrchardWard.Game.Meta;
 
 /// <summary>
 /// The one-time swipe tutorial: shown (<see cref="swipeEventBegin"/>) until the first press on the
-/// screen, then hidden (<see cref="swipeEventend"/>) and remembered in "TUTORIAL" for good. Once
+/// screen (or the pad's and keyboard's touch), then hidden (<see cref="swipeEventend"/>) and remembered in "TUTORIAL" for good. Once
 /// played, every later trigger only hides it.
 /// </summary>
 public sealed class TutorialManager : Component
@@ -47,9 +47,10 @@ public sealed class TutorialManager : Component
         TutorialPlayed = true;
     }
 
+    // A pad's A and the Enter key are the touch that starts the run: they end the tutorial too.
     private bool ScreenPressed()
     {
-        if (Input.GetMouseButtonDown(0)) return true;
+        if (Input.GetMouseButtonDown(0) || Input.GetSubmitDown()) return true;
         for (var i = 0; i < Input.touchCount; i++)
             if (Input.GetTouch(i).phase == TouchPhase.Began) return true;
         return false;

@@ -47,10 +47,6 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The navigator of <paramref name="host"/>, made on first use.</summary>
     public static FocusNavigator For(GameHost host) => host.GetSystem<FocusNavigator>();
 
-    /// <summary>Whether <paramref name="selectable"/> carries the highlight in its host.</summary>
-    public static bool IsHighlighted(Selectable selectable) =>
-        selectable.gameObject is not null && selectable.Host.FindSystem<FocusNavigator>()?.highlighted == selectable;
-
     public void Step(GameHost host)
     {
         var input = host.Input;

@@ -3,16 +3,23 @@ using OrchardWard.Game.Meta;
 using OrchardWard.Game.Scenes;
 using OrchardWard.Game.Tests.Scenes;
 using OrchardWard.Platform;
+using OrchardWard.Platform.Input;
 
 namespace OrchardWard.Game.Tests.Meta;
 
 public sealed class TutorialManagerTests
 {
-    [Fact]
-    public void The_swipe_tutorial_shows_until_the_first_press_then_only_ever_ends()
+    [Theory]
+    [InlineData("finger")]
+    [InlineData("enter")]
+    [InlineData("pad A")]
+    public void The_swipe_tutorial_shows_until_the_first_press_then_only_ever_ends(string press)
     {
         TutorialManager manager = null!;
         using var f = new HelperFixture(scene => manager = new GameObject("Tutorial", scene).AddComponent<TutorialManager>());
+        // Enter and A start the run as a touch does, so they must end the tutorial (it stood over the pause panel).
+        var pad = new FakeGamepad(f.Finger);
+        f.Host.InputSource = pad;
         var events = new List<string>();
         manager.swipeEventBegin.AddListener(() => events.Add("begin"));
         manager.swipeEventend.AddListener(() => events.Add("end"));
@@ -24,7 +31,12 @@ public sealed class TutorialManagerTests
         Assert.False(manager.TutorialPlayed);
         Assert.False(f.Host.Store.HasKey(SavedKeys.TUTORIAL_KEY));
 
-        f.Finger.Held = true;
+        switch (press)
+        {
+            case "finger": f.Finger.Held = true; break;
+            case "enter": pad.Tap(Key.Enter); break;
+            default: pad.Tap(PadButton.A); break;
+        }
         f.Frames(1);
         Assert.Equal(["begin", "end"], events);
         Assert.Equal(1, f.Host.Store.GetInt(SavedKeys.TUTORIAL_KEY, 0));

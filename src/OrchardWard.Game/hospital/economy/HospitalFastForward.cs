@@ -12,7 +12,7 @@ public sealed class HospitalFastForward
     /// <summary>
     /// The step of a fast-forward: six frames of 1/60 s in one. Timers, walks and triggers of the
     /// ward hold at this step (the same patients cured as at 60 fps, the cash within a patient or two),
-    /// and a full ward runs well over 2,000 times real time.
+    /// and a ward runs 2,000 to 3,000 times real time here (every bed and six doctors the slowest).
     /// </summary>
     public const float Step = 0.1f;
 
